@@ -1,0 +1,91 @@
+namespace Kingdom.Platform;
+
+/// <summary>One loaded scene: its root objects in creation order.</summary>
+public sealed class Scene
+{
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public bool IsLoaded { get; internal set; } = true;
+    internal List<GameObject> Roots { get; } = [];
+
+    public IReadOnlyList<GameObject> RootObjects => Roots;
+
+    /// <summary>Every object of the scene, parents before children, in scene order.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var root in Roots.ToArray())
+            foreach (var g in root.Subtree())
+                yield return g;
+    }
+}
+
+/// <summary>
+/// Scenes are C# builders registered by build index and name. Loading one destroys the current
+/// scene's objects and builds the new scene; static state survives. A load asked for during a
+/// frame happens at the end of that frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost host;
+    private readonly List<(int Index, string Name, Action<Scene> Build)> scenes = [];
+    private (int Index, string Name)? pending;
+
+    internal SceneManager(GameHost host) => this.host = host;
+
+    public void Register(int buildIndex, string name, Action<Scene> build)
+    {
+        scenes.RemoveAll(s => s.Index == buildIndex || s.Name == name);
+        scenes.Add((buildIndex, name, build));
+    }
+
+    public int SceneCount => scenes.Count;
+
+    public void LoadScene(int buildIndex)
+    {
+        var entry = scenes.FirstOrDefault(s => s.Index == buildIndex);
+        if (entry.Build is null) { Log.Error("No scene with build index " + buildIndex); return; }
+        Request(entry.Index, entry.Name);
+    }
+
+    public void LoadScene(string name)
+    {
+        var entry = scenes.FirstOrDefault(s => s.Name == name);
+        if (entry.Build is null) { Log.Error("No scene named " + name); return; }
+        Request(entry.Index, entry.Name);
+    }
+
+    private void Request(int index, string name)
+    {
+        if (host.InFrame) pending = (index, name);
+        else Load(index);
+    }
+
+    internal void RunPending()
+    {
+        if (pending is not { } p) return;
+        pending = null;
+        Load(p.Index);
+    }
+
+    private void Load(int index)
+    {
+        var entry = scenes.First(s => s.Index == index);
+        host.UnloadActiveScene();
+        var scene = new Scene(entry.Name, entry.Index);
+        host.BuildScene(scene, entry.Build);
+    }
+}
+
+/// <summary>Scene loading as game code calls it.</summary>
+public static class SceneLoader
+{
+    public static void LoadScene(int buildIndex) => GameHost.Require().Scenes.LoadScene(buildIndex);
+    public static void LoadScene(string name) => GameHost.Require().Scenes.LoadScene(name);
+    public static Scene? ActiveScene => GameHost.Current?.ActiveScene;
+}

@@ -1,0 +1,110 @@
+namespace Kingdom.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The game's trace log. Lines go to a log file in the data folder once <see cref="UseFile"/>
+/// was called, to the console in debug builds, and to anyone listening on <see cref="LineWritten"/>.
+/// Registered secrets are masked in every line before it goes anywhere.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<string> Secrets = [];
+    private static StreamWriter? file;
+
+#if DEBUG
+    public static bool ConsoleEnabled { get; set; } = true;
+#else
+    public static bool ConsoleEnabled { get; set; }
+#endif
+
+    /// <summary>Raised for every line, after secrets were masked.</summary>
+    public static event Action<LogLevel, string>? LineWritten;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception error, string? context = null) =>
+        Write(LogLevel.Error, (context is null ? "" : context + ": ") + error);
+
+    /// <summary>Marks a text as secret: it is replaced by "***" wherever it would be logged.</summary>
+    public static void AddSecret(string? secret)
+    {
+        if (string.IsNullOrEmpty(secret) || secret.Length < 3) return;
+        lock (Gate)
+        {
+            if (!Secrets.Contains(secret)) Secrets.Add(secret);
+            Secrets.Sort((a, b) => b.Length.CompareTo(a.Length));
+        }
+    }
+
+    /// <summary>Sends the log to a file (appending); null closes the current file.</summary>
+    public static void UseFile(string? path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+            if (path is null) return;
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static string Mask(string message)
+    {
+        lock (Gate)
+        {
+            foreach (var secret in Secrets)
+                message = message.Replace(secret, "***", StringComparison.Ordinal);
+        }
+        return message;
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        message = Mask(message ?? "");
+        var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+        lock (Gate)
+        {
+            if (ConsoleEnabled) Console.WriteLine(prefix + message);
+            try
+            {
+                file?.WriteLine(DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + prefix + message);
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down with it.
+            }
+        }
+        LineWritten?.Invoke(level, message);
+    }
+}
+
+/// <summary>Collects the log lines written while it is alive (tests read trace lines with it).</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<(LogLevel Level, string Text)> lines = [];
+    private readonly object gate = new();
+
+    public LogCapture() => Log.LineWritten += OnLine;
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (gate) return lines.Select(l => l.Text).ToList(); }
+    }
+
+    public IReadOnlyList<string> Errors
+    {
+        get { lock (gate) return lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList(); }
+    }
+
+    public bool Contains(string fragment) => Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose() => Log.LineWritten -= OnLine;
+
+    private void OnLine(LogLevel level, string text)
+    {
+        lock (gate) lines.Add((level, text));
+    }
+}
