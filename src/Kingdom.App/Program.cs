@@ -6,8 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.UseFile(DataFolder.File("kingdom.log"));
-        Log.Info("Kingdom starting; data folder " + DataFolder.Path);
+        EngineLog.UseFile(DataFolder.File("kingdom.log"));
+        EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
         host.Scenes.Register(0, "Start", _ => { });
         host.Scenes.LoadScene(0);

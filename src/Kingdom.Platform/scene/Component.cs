@@ -65,7 +65,7 @@ public abstract class Component : EngineObject
         var co = new Coroutine(this, routine);
         if (destroyed || gameObject is null || !gameObject.ActiveInHierarchy)
         {
-            Log.Error("A timed sequence could not be started because the object " + (gameObject?.Name ?? "?") + " is inactive.");
+            EngineLog.Error("A timed sequence could not be started because the object " + (gameObject?.Name ?? "?") + " is inactive.");
             co.IsDone = true;
             return co;
         }
@@ -89,7 +89,7 @@ public abstract class Component : EngineObject
         var method = FindMethod(GetType(), methodName);
         if (method is null)
         {
-            Log.Error("Invoke: " + GetType().Name + " has no method " + methodName);
+            EngineLog.Error("Invoke: " + GetType().Name + " has no method " + methodName);
             return;
         }
         GameHost.Require().AddTimer(this, () => method.Invoke(this, null), delaySeconds, methodName);

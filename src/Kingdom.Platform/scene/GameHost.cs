@@ -168,7 +168,7 @@ public sealed class GameHost
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "Building scene " + scene.Name);
+            EngineLog.Exception(ex, "Building scene " + scene.Name);
         }
         finally
         {
@@ -292,7 +292,7 @@ public sealed class GameHost
             var c = live[i];
             if (c.destroyed || !c.started || !c.enabledActive) continue;
             try { c.Update(); }
-            catch (Exception ex) { Log.Exception(ex, "Update of " + c); }
+            catch (Exception ex) { EngineLog.Exception(ex, "Update of " + c); }
         }
     }
 
@@ -385,7 +385,7 @@ public sealed class GameHost
             t.Done = true;
             if (t.Owner is not null && t.Owner.destroyed) continue;
             try { t.Action(); }
-            catch (Exception ex) { Log.Exception(ex, "Delayed call " + (t.Name ?? "") + " of " + t.Owner); }
+            catch (Exception ex) { EngineLog.Exception(ex, "Delayed call " + (t.Name ?? "") + " of " + t.Owner); }
         }
         timers.RemoveAll(t => t.Done);
     }
@@ -395,7 +395,7 @@ public sealed class GameHost
     private static void Safe(Action call, Component c, string what)
     {
         try { call(); }
-        catch (Exception ex) { Log.Exception(ex, what + " of " + c); }
+        catch (Exception ex) { EngineLog.Exception(ex, what + " of " + c); }
     }
 
     private static void SafeHook(Action? hook, string what)
@@ -404,7 +404,7 @@ public sealed class GameHost
         foreach (var d in hook.GetInvocationList())
         {
             try { ((Action)d)(); }
-            catch (Exception ex) { Log.Exception(ex, "Engine hook (" + what + ")"); }
+            catch (Exception ex) { EngineLog.Exception(ex, "Engine hook (" + what + ")"); }
         }
     }
 
@@ -414,7 +414,7 @@ public sealed class GameHost
         foreach (var d in hook.GetInvocationList())
         {
             try { ((Action<bool>)d)(paused); }
-            catch (Exception ex) { Log.Exception(ex, "Engine hook (pause)"); }
+            catch (Exception ex) { EngineLog.Exception(ex, "Engine hook (pause)"); }
         }
     }
 }

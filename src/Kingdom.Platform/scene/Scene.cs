@@ -49,14 +49,14 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex)
     {
         var entry = scenes.FirstOrDefault(s => s.Index == buildIndex);
-        if (entry.Build is null) { Log.Error("No scene with build index " + buildIndex); return; }
+        if (entry.Build is null) { EngineLog.Error("No scene with build index " + buildIndex); return; }
         Request(entry.Index, entry.Name);
     }
 
     public void LoadScene(string name)
     {
         var entry = scenes.FirstOrDefault(s => s.Name == name);
-        if (entry.Build is null) { Log.Error("No scene named " + name); return; }
+        if (entry.Build is null) { EngineLog.Error("No scene named " + name); return; }
         Request(entry.Index, entry.Name);
     }
 

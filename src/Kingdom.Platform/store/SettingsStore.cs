@@ -150,7 +150,7 @@ public sealed class SettingsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             dirty = true;
-            Log.Error("Settings could not be written to " + FilePath + ": " + ex.Message);
+            EngineLog.Error("Settings could not be written to " + FilePath + ": " + ex.Message);
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class SettingsStore
             string aside;
             try { aside = AtomicFile.MoveAside(path); }
             catch (IOException) { aside = "(could not be moved)"; }
-            Log.Error("Settings file " + path + " could not be read (" + ex.Message + "); it was moved to " + aside + " and the game starts with fresh settings.");
+            EngineLog.Error("Settings file " + path + " could not be read (" + ex.Message + "); it was moved to " + aside + " and the game starts with fresh settings.");
         }
     }
 

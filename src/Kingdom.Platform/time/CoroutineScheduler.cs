@@ -62,7 +62,7 @@ internal sealed class CoroutineScheduler(GameHost host)
     private static bool SafeCondition(WaitUntil w)
     {
         try { return w.Condition(); }
-        catch (Exception ex) { Log.Exception(ex, "WaitUntil condition"); return true; }
+        catch (Exception ex) { EngineLog.Exception(ex, "WaitUntil condition"); return true; }
     }
 
     private void Advance(Coroutine co)
@@ -77,7 +77,7 @@ internal sealed class CoroutineScheduler(GameHost host)
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, "Timed sequence of " + co.Owner);
+                EngineLog.Exception(ex, "Timed sequence of " + co.Owner);
                 co.IsDone = true;
                 return;
             }

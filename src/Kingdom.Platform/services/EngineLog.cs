@@ -7,7 +7,7 @@ public enum LogLevel { Info, Warning, Error }
 /// was called, to the console in debug builds, and to anyone listening on <see cref="LineWritten"/>.
 /// Registered secrets are masked in every line before it goes anywhere.
 /// </summary>
-public static class Log
+public static class EngineLog
 {
     private static readonly object Gate = new();
     private static readonly List<string> Secrets = [];
@@ -87,7 +87,7 @@ public sealed class LogCapture : IDisposable
     private readonly List<(LogLevel Level, string Text)> lines = [];
     private readonly object gate = new();
 
-    public LogCapture() => Log.LineWritten += OnLine;
+    public LogCapture() => EngineLog.LineWritten += OnLine;
 
     public IReadOnlyList<string> Lines
     {
@@ -101,7 +101,7 @@ public sealed class LogCapture : IDisposable
 
     public bool Contains(string fragment) => Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose() => Log.LineWritten -= OnLine;
+    public void Dispose() => EngineLog.LineWritten -= OnLine;
 
     private void OnLine(LogLevel level, string text)
     {
