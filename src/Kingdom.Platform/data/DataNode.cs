@@ -124,7 +124,7 @@ internal static class DataTree
         {
             case null: return null;
             case LeafNode { Value: double d }:
-                return IsWhole(d) && d >= -9.2233720368547758E18 && d < 9.2233720368547758E18 ? (long)d : d;
+                return IsWhole(d) && d >= -9.2233720368547758E18 && d < 9.2233720368547758E18 ? (object)(long)d : d;
             case LeafNode leaf: return leaf.Value;
             case BranchNode branch:
                 var map = new SortedDictionary<string, object?>(KeyOrder.Instance);
