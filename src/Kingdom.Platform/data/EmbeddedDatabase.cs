@@ -32,8 +32,6 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
     private readonly List<KeyValuePair<DatabasePath, DataNode?>> armed = [];
     private readonly Timer? flushTimer;
     private DataNode? root;
-    private long changes;
-    private long written;
     private int flushCount;
     private bool dirty;
     private bool flushScheduled;
@@ -102,29 +100,26 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
         return this;
     }
 
-    /// <summary>Writes the file now if anything changed.</summary>
+    /// <summary>Writes the file now if anything changed; when it returns, what was in the tree is on disk.</summary>
     public void Flush()
     {
         if (FilePath is null) return;
-        DataNode? tree;
-        List<KeyValuePair<DatabasePath, DataNode?>> arms;
-        long version;
-        lock (gate)
-        {
-            if (!dirty) return;
-            dirty = false;
-            tree = root;
-            arms = armed.ToList();
-            version = changes;
-        }
-        var text = EmbeddedDatabaseFile.Write(tree, arms);
+        // One flush at a time, so a flush that finds nothing left to do returns only after the one
+        // already writing has finished.
         lock (fileGate)
         {
-            if (version <= written) return;
+            DataNode? tree;
+            List<KeyValuePair<DatabasePath, DataNode?>> arms;
+            lock (gate)
+            {
+                if (!dirty) return;
+                dirty = false;
+                tree = root;
+                arms = armed.ToList();
+            }
             try
             {
-                AtomicFile.WriteAllText(FilePath, text);
-                written = version;
+                AtomicFile.WriteAllText(FilePath, EmbeddedDatabaseFile.Write(tree, arms));
                 Interlocked.Increment(ref flushCount);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -405,7 +400,6 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
 
     private void MarkDirty(bool urgent)
     {
-        changes++;
         if (FilePath is null) return;
         dirty = true;
         ScheduleFlush(urgent);
