@@ -81,7 +81,8 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
         get { lock (gate) return connected; }
     }
 
-    internal override long ServerTimeMilliseconds => new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds();
+    internal override long ServerTimeMilliseconds =>
+        new DateTimeOffset(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
 
     /// <summary>Closes the database when the engine quits and writes its file when the game is paused.</summary>
     public EmbeddedDatabase AttachTo(GameHost engine)
@@ -315,6 +316,10 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
         }
         Unhook(attached);
         flushTimer?.Dispose();
+        lock (fileGate)
+        {
+            // a write of the file already under way ends before the crash
+        }
     }
 
     private void ChangeConnection(bool value)
