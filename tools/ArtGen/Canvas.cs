@@ -20,7 +20,6 @@ internal sealed class Canvas
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels => px;
-    public Transform Current => transform;
 
     /// <summary>Remembers the transform; disposing the handle restores it.</summary>
     public IDisposable Save() => new Restore(this, transform);

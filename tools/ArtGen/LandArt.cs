@@ -49,9 +49,9 @@ internal static class LandArt
         c.Fill(tile.And(Shape.Rect(0, 62, 100, 40)), Palette.GreenDark);
         foreach (var (x, y, s) in new[] { (22.0, 62.0, 0.9), (76, 60, 0.95), (48, 70, 1.15), (32, 84, 0.8), (68, 86, 0.85) })
         {
-            c.Fill(Shape.Rect(x - 3 * s, y + 8 * s, 6 * s, 12 * s), Palette.WoodDark);
+            c.Fill(tile.And(Shape.Rect(x - 3 * s, y + 8 * s, 6 * s, 12 * s)), Palette.WoodDark);
             for (var k = 0; k < 3; k++)
-                c.Fill(Shape.Poly(x, y - 34 * s + k * 12 * s, x + (14 + k * 4) * s, y - 12 * s + k * 10 * s, x - (14 + k * 4) * s, y - 12 * s + k * 10 * s), Paint.Vertical(y - 34 * s, Palette.Leaf, y + 10 * s, Palette.GreenDark.Darker(0.2)));
+                c.Fill(tile.And(Shape.Poly(x, y - 34 * s + k * 12 * s, x + (14 + k * 4) * s, y - 12 * s + k * 10 * s, x - (14 + k * 4) * s, y - 12 * s + k * 10 * s)), Paint.Vertical(y - 34 * s, Palette.Leaf, y + 10 * s, Palette.GreenDark.Darker(0.2)));
         }
     }
 

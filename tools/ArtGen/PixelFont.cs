@@ -58,8 +58,6 @@ internal static class PixelFont
         [' '] = [".....", ".....", ".....", ".....", ".....", ".....", "....."],
     };
 
-    public static bool CanDraw(char c) => Glyphs.ContainsKey(Normalize(c));
-
     private static char Normalize(char c) => c switch
     {
         '\u0421' or '\u0441' => 'C',

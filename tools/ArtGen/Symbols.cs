@@ -36,7 +36,6 @@ internal static class Symbols
         ["Hammer"] = Hammer,
         ["Bottle"] = Bottle,
         ["Grapes"] = Grapes,
-        ["Person"] = c => Person(c, 50, 50, 1, Cloth),
         ["People"] = People,
         ["Flask"] = Flask,
         ["Scales"] = Scales,
@@ -70,12 +69,7 @@ internal static class Symbols
         ["ArrowUp"] = ArrowUp,
         ["ArrowDown"] = ArrowDown,
         ["Heart"] = Heart,
-        ["Chest"] = c => Chest(c, Wood, Steel),
     };
-
-    public static bool Has(string name) => ByName.ContainsKey(name);
-
-    public static IEnumerable<string> Names => ByName.Keys;
 
     /// <summary>Draws a symbol by name, without outline.</summary>
     public static void Draw(Canvas c, string name)
