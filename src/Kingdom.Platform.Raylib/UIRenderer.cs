@@ -51,7 +51,7 @@ internal sealed class UIRenderer : IDisposable
     public void Draw()
     {
         screenHeight = Screen.height;
-        LayoutRebuilder.RebuildAll();
+        LayoutRebuilder.RebuildForFrame();
         RL.ClearBackground(Raylib_cs.Color.Black);
         var area = Screen.GameArea();
         var areaY = ToRaylibRect(area);

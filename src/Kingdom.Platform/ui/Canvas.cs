@@ -67,7 +67,11 @@ public sealed class Canvas : Component
         rt.anchoredPosition = Vector2.Zero;
     }
 
-    protected internal override void Awake() => ApplySize();
+    protected internal override void Awake()
+    {
+        ApplySize();
+        LayoutRebuilder.AttachTo(GameHost.Current);
+    }
 
     protected internal override void OnEnable()
     {

@@ -43,6 +43,9 @@ public static class LayoutUtility
 public static class LayoutRebuilder
 {
     private static readonly List<Canvas> Canvases = [];
+    private static GameHost? attached;
+    private static GameHost? lastHost;
+    private static int lastFrame = -1;
 
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
@@ -52,6 +55,25 @@ public static class LayoutRebuilder
             Calculate(root, axis);
             Arrange(root, axis);
         }
+    }
+
+    /// <summary>Lays out every canvas of the active scene once for the current frame (the draw hooks call it).</summary>
+    public static void RebuildForFrame()
+    {
+        var host = GameHost.Current;
+        if (host is null) return;
+        if (ReferenceEquals(host, lastHost) && host.FrameCount == lastFrame) return;
+        lastHost = host;
+        lastFrame = host.FrameCount;
+        RebuildAll();
+    }
+
+    /// <summary>Makes the engine lay out the canvases after every frame (done when the first canvas wakes).</summary>
+    internal static void AttachTo(GameHost? host)
+    {
+        if (host is null || ReferenceEquals(host, attached)) return;
+        attached = host;
+        host.Drawing += RebuildForFrame;
     }
 
     /// <summary>Lays out every canvas of the active scene.</summary>
