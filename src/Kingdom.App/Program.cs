@@ -11,6 +11,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.WriteLine(Usage);
+            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits.");
+            return 0;
+        }
         if (!TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine(problem);
@@ -51,10 +57,6 @@ public static class Program
                 case "--screenshot":
                 case "--frames":
                     problem = args[i] + " needs a value";
-                    return false;
-                case "--help":
-                case "-h":
-                    problem = "Starts the game in its window.";
                     return false;
                 default:
                     problem = "Unknown argument \"" + args[i] + "\"";

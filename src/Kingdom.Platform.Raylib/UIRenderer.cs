@@ -136,7 +136,28 @@ internal sealed class UIRenderer : IDisposable
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i], m, false, alpha);
+        if (g.Find<InputField>() is { isFocused: true, textComponent: { } shown } field && rt is not null) DrawCaret(field, shown, rt, m, alpha);
         if (clipped) PopClip();
+    }
+
+    /// <summary>The blinking caret of the field being edited, drawn over its text.</summary>
+    private void DrawCaret(InputField field, Text shown, RectTransform fieldRect, Matrix3x2 fieldToScreen, float alpha)
+    {
+        if (((int)(RL.GetTime() * 2.0) & 1) == 1) return;
+        var textRect = shown.rectTransform;
+        var m = ReferenceEquals(textRect.Parent, fieldRect) ? textRect.LocalMatrix * fieldToScreen : textRect.LocalToScreenMatrix;
+        var local = textRect.rect;
+        var content = shown.text;
+        var caret = Math.Clamp(field.caretPosition, 0, content.Length);
+        var lineWidth = TextLayout.Measure(content, 0, content.Length, fonts, shown.fontSize);
+        var before = TextLayout.Measure(content, 0, caret, fonts, shown.fontSize);
+        var x = local.xMin + (local.width - lineWidth) * shown.alignment.Horizontal() + before;
+        var h = fonts.LineHeight(shown.fontSize);
+        var v = shown.alignment.Vertical();
+        var y = local.yMin + (local.height - h) * v;
+        Quad(new UIRect(x, y, 3, h), m, out var dest, out var origin, out var rotation);
+        var c = shown.DrawColor;
+        RL.DrawRectanglePro(dest, origin, rotation, ToRaylib(c.WithAlpha(c.a * alpha)));
     }
 
     private static UIColor Tint(Graphic graphic, GameObject g)

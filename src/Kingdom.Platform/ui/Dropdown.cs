@@ -196,6 +196,9 @@ internal static class DropdownList
         {
             var index = i;
             var item = UI.CreateButton(content.GameObject, "Item " + i, options[i].text, Vector2.Zero, new Vector2(box.width, rowHeight), fontSize);
+            var label = item.GetComponentInChildren<Text>()!;
+            label.color = UI.InkColor;
+            label.raycastTarget = false;
             var image = item.GetComponent<Image>()!;
             image.color = i == selected ? new Color(0.75f, 0.85f, 1f, 1f) : new Color(0.95f, 0.95f, 0.95f, 1f);
             if (options[i].image is { } sprite)

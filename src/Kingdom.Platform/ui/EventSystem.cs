@@ -66,6 +66,7 @@ public sealed class EventSystem
     {
         if (pressed) PointerUp(lastPosition);
         var hit = Raycast(screen);
+        if (Focused is { } gone && !EngineObject.IsAlive(gone)) Focused = null;
         // The edit of another field ends first, so its end-edit handlers run before this press is heard.
         if (Focused is { } f && (hit is null || FindHandler<InputField>(hit) != f)) f.DeactivateInputField();
 

@@ -84,6 +84,7 @@ public static class UI
         var go = CreateObject(name, parent, position, size);
         var back = go.AddComponent<Image>();
         back.color = FieldColor;
+        go.AddComponent<RectMask2D>(); // long texts stay inside the field
         var field = go.AddComponent<InputField>();
         field.targetGraphic = back;
         field.contentType = contentType;
