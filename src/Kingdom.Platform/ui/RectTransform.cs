@@ -143,7 +143,7 @@ public sealed class RectTransform : Transform
         get
         {
             var root = Root;
-            var canvas = root.GameObject.GetComponent<Canvas>();
+            var canvas = root.GameObject.Find<Canvas>();
             var m = LocalToRootMatrix;
             return canvas is null ? m : m * canvas.CanvasToScreenMatrix;
         }
