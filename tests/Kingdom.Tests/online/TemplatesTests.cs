@@ -45,5 +45,4 @@ public sealed class TemplatesTests
 
         Assert.Equal(names.Order(StringComparer.Ordinal), fields);
     }
-
 }
