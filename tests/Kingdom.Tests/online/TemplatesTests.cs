@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kingdom.Tests.Online;
 
 /// <summary>The new-player templates as JSON: keys in order, start values, and key sets that match what the saves and the restore walk.</summary>
@@ -44,5 +46,34 @@ public sealed class TemplatesTests
         var fields = JsonRecords.Fields(template).Select(f => f.Name).Order(StringComparer.Ordinal);
 
         Assert.Equal(names.Order(StringComparer.Ordinal), fields);
+    }
+
+    [Fact]
+    public void Fresh_record_from_the_templates_holds_every_value_a_restore_reads()
+    {
+        using var bed = new OnlineTestBed();
+        var record = bed.Db.GetReference(OnlineTestBed.Server + "/" + OnlineTestBed.Uid);
+        _ = record.SetRawJsonValueAsync(JsonRecords.Serialize(new User("Arthur", "Incas")));
+        _ = record.Child("_army").SetRawJsonValueAsync(JsonRecords.Serialize(new NewArmy()));
+        _ = record.Child("_buildings").SetRawJsonValueAsync(JsonRecords.Serialize(new NewBuildings()));
+        _ = record.Child("_land").SetRawJsonValueAsync(JsonRecords.Serialize(new NewLand()));
+        _ = record.Child("_research").SetRawJsonValueAsync(JsonRecords.Serialize(new NewResearch()));
+        _ = record.Child("_resources").SetRawJsonValueAsync(JsonRecords.Serialize(new NewResources()));
+        _ = record.Child("_other").SetRawJsonValueAsync(JsonRecords.Serialize(new NewOther()));
+
+        var read = MainManager.Army.Select(u => "_army/" + u.Name)
+            .Concat(MainManager.Lands.Select(l => "_land/" + l.Name))
+            .Concat(MainManager.Resources.TakeWhile(r => r.Name != "Builders").Select(r => "_resources/" + r.Name))
+            .Concat(MainManager.Constructions.Select(c => "_buildings/" + c.Name))
+            .Concat(MainManager.Research.Select(r => "_research/" + r.Id))
+            .Concat(["crystalls", "turns", "_other/lastSession", "_other/startSession", "_other/adTime"]);
+        foreach (var path in read)
+        {
+            var text = bed.ReadRecord(path).Text;
+            Assert.True(text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _),
+                path + " reads \"" + text + "\"");
+        }
+        Assert.Equal(("14300", "100000", "Arthur"),
+            (bed.ReadRecord("score").Text, bed.ReadRecord("_resources/Gold").Text, bed.ReadRecord("Name").Text));
     }
 }
