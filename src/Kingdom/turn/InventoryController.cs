@@ -109,7 +109,7 @@ public partial class InventoryController : Component
         if (player is null) return;
         loadStarted = true;
         player.Child(nameof(Items.FirebaseSettings.inventory)).GetValueAsync()
-            .ContinueWith(OnInventoryRead, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            .ContinueWith(OnInventoryRead, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>The read's continuation, on the database's worker thread: parse, then hand over.</summary>
@@ -373,7 +373,13 @@ public partial class InventoryController : Component
     {
         EngineLog.Info("Destroy");
         if (!IsUsable(newItem, "destroy")) return;
-        if (EquipItemByID(newItem.ID) is not null) ItemNode(newItem.ID, "remove")?.RemoveValueAsync();
+        if (EquipItemByID(newItem.ID) is not null)
+        {
+            // A stored item that cannot be removed would come back at the next load: no refund then.
+            var node = ItemNode(newItem.ID, "remove");
+            if (node is null) return;
+            node.RemoveValueAsync();
+        }
         Unequip();
         var index = AllItems.FindIndex(i => i.ID == newItem.ID);
         EngineLog.Info(" index of removed item  " + index);

@@ -270,6 +270,21 @@ public sealed class EquipmentTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_item_is_not_destroyed_for_crystals_while_it_cannot_be_removed()
+    {
+        EquipFresh("A", "Epic", "Head", "Attack");
+        Prefs.SetString("uid", "");
+        C.Destroy();
+        Assert.Equal(0, MainManager.crystalls);
+        Assert.Single(C.AllItems);
+
+        Prefs.SetString("uid", "u1");
+        C.Destroy();
+        Assert.Equal(50, MainManager.crystalls);
+        Assert.Empty(C.AllItems);
+    }
+
+    [Fact]
     public void The_player_is_read_at_each_write()
     {
         scene.ClearWrites();
