@@ -1,3 +1,5 @@
+using Kingdom.Platform.UI;
+
 namespace Kingdom;
 
 /// <summary>Stand-in for the batch of months: only the fields and calls the turn storage uses, with no behaviour.</summary>
@@ -11,6 +13,9 @@ public partial class Turn : Component
 
     // Filled in when the batch of months lands.
     public float bonusTurn;
+
+    // Filled in when the batch of months lands.
+    public Text? TurnsText;
 
     // Filled in when the batch of months lands.
     public FireBaseManager? fbManager;
