@@ -66,12 +66,8 @@ public partial class Turn
 
     public GoogleAdMobController? admobController;
 
-    /// <summary>The online layer's writes; tests set a recorder here.</summary>
-    internal IOnlineSaves? saves;
-
-    private FireBaseSaves? fbSaves;
-
-    internal IOnlineSaves? Saves => saves ?? FireBaseSaves.For(fbManager, ref fbSaves);
+    /// <summary>The online layer when the scene has one.</summary>
+    private FireBaseManager? LiveOnline => fbManager == null ? null : fbManager;
 
     private static bool StorageBought => Prefs.GetInt(StorageKey) == 1;
 
@@ -262,7 +258,7 @@ public partial class Turn
                 Prefs.SetFloat("AdsTurns", MainManager.turns + nextAdsTurns);
                 // The spot on the city picture turns plain and untappable until the ad turns are played.
                 ChangeCityBG();
-                Saves?.SaveOnServerOther("Crystalls");
+                LiveOnline?.SaveOnServerOther("Crystalls");
                 MainManager.rewardCrystalls += 1;
                 Prefs.SetFloat("rewardCrystalls", Prefs.GetFloat("rewardCrystalls") + 1);
                 Analytics.LogEvent("rewardCrystalls", parameters);
@@ -280,7 +276,7 @@ public partial class Turn
                 var gold = MainManager.ResByName(nameof(Items.Res.Gold));
                 if (gold is not null) gold.Quantity += 2 * Prefs.GetFloat("pushReward");
                 EventManager.CallOnBuildingUpdate();
-                Saves?.SaveOnServerResource(nameof(Items.Res.Gold));
+                LiveOnline?.SaveOnServerResource(nameof(Items.Res.Gold));
                 Prefs.SetFloat("rewardPush", Prefs.GetFloat("rewardPush") + 1);
                 Analytics.LogEvent("rewardPush", parameters);
                 ChangeTurnStorageLvls();
@@ -292,7 +288,7 @@ public partial class Turn
     /// <summary>Stamps the ad time on the server (the lapse period starts again) and stores the levels.</summary>
     public void SaveTimeAds()
     {
-        Saves?.SetAdTimeOnServer();
+        LiveOnline?.SetAdTimeOnServer();
         Prefs.SetInt(FirstLevelKey, lvlAds[0] ? 1 : 0);
         Prefs.SetInt(SecondLevelKey, lvlAds[1] ? 1 : 0);
     }
@@ -314,7 +310,7 @@ public partial class Turn
             return;
         }
         MainManager.crystalls -= StoragePrice;
-        Saves?.SaveOnServerOther("crystalls");
+        LiveOnline?.SaveOnServerOther("crystalls");
         Prefs.SetInt(StorageKey, 1);
         ChangeTurnStorageLvls();
         Analytics.LogEvent("buyStorage", RewardParameters());
