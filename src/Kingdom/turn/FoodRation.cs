@@ -27,6 +27,80 @@ public partial class FoodRation : Component
 
     private static readonly Color RationGreen = new(0f, 0.71f, 0f, 1f);
 
+    /// <summary>The ration dropdown, found on "DropdownFR" when the component is enabled; its index is the level.</summary>
+    public Dropdown? DropFR;
+
+    /// <summary>The ration's name, coloured by the level.</summary>
+    public Text? RFText;
+
+    /// <summary>The people's food use per month.</summary>
+    public Text? FoodCons;
+
+    /// <summary>The population change per month.</summary>
+    public Text? HumanPerTurn;
+
+    private Dropdown? boundTo;
+
+    protected override void OnEnable()
+    {
+        DropFR = GameObject.Find("DropdownFR")?.GetComponent<Dropdown>();
+        if (DropFR == null)
+        {
+            EngineLog.Warning("@@@ food ration: no dropdown \"DropdownFR\" in the scene");
+            return;
+        }
+        if (!ReferenceEquals(boundTo, DropFR))
+        {
+            boundTo?.onValueChanged.RemoveListener(OnDropdownChanged);
+            DropFR.onValueChanged.AddListener(OnDropdownChanged);
+            boundTo = DropFR;
+        }
+
+        var stored = Prefs.GetInt("FoodRation", DefaultLevel);
+        DropFR.value = Coefficients(stored) is null ? DefaultLevel : stored;
+        Coloring();
+    }
+
+    protected override void OnDestroy() => boundTo?.onValueChanged.RemoveListener(OnDropdownChanged);
+
+    private void OnDropdownChanged(int level) => DropdownFoodValueChanged();
+
+    /// <summary>Applies the chosen level, stores it and tells the resource panels that food changed.</summary>
+    public void DropdownFoodValueChanged()
+    {
+        Coloring();
+        Prefs.SetInt("FoodRation", Level);
+        EventManager.CallOnResourceUpdate(nameof(Items.Res.Food));
+    }
+
+    /// <summary>Colour, coefficients and texts of the selected level; a level outside the table goes back to 2.</summary>
+    public void Coloring()
+    {
+        var level = Level;
+        if (RFText != null) RFText.color = LevelColor(level);
+        if (Coefficients(level) is { } k) koef(k.eK, k.pK);
+        else
+        {
+            var (eK, pK) = Coefficients(DefaultLevel)!.Value;
+            koef(eK, pK);
+            if (DropFR != null) DropFR.value = DefaultLevel;
+        }
+
+        if (FoodCons != null)
+        {
+            FoodCons.text = NumFormat.NumberFormat(MainManager.eatingFood);
+            NumFormat.Coloring(FoodCons, MainManager.eatingFood);
+        }
+        if (HumanPerTurn != null)
+        {
+            var growth = MainManager.ResByName(nameof(Items.Res.Population))!.rPerTurn;
+            HumanPerTurn.text = NumFormat.NumberFormat(growth);
+            NumFormat.Coloring(HumanPerTurn, growth);
+        }
+    }
+
+    private int Level => DropFR != null ? DropFR.value : DefaultLevel;
+
     /// <summary>The number of ration levels (the dropdown's options).</summary>
     public static int LevelCount => Levels.Length;
 

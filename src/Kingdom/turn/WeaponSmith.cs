@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kingdom.Platform.UI;
 
 namespace Kingdom;
 
@@ -20,6 +21,21 @@ public partial class WeaponSmith : Component
     /// <summary>Working capacity not given to any order.</summary>
     public float idleWeap;
 
+    /// <summary>The order inputs: Sword, Bow, Mace.</summary>
+    public InputField?[] inputField = new InputField?[3];
+
+    /// <summary>Each weapon's stock.</summary>
+    public Text?[] AtWare = new Text?[3];
+
+    /// <summary>Each weapon's monthly output.</summary>
+    public Text?[] Prod = new Text?[3];
+
+    /// <summary>The weaponsmiths' monthly iron and wood use.</summary>
+    public Text? MilIron, MilWood;
+
+    /// <summary>Busy and total working capacity.</summary>
+    public Text? TotalWeap;
+
     private bool subscribed;
 
     /// <summary>Raised by the buildings panel with the weaponsmiths' activity when it stores activity levels.</summary>
@@ -33,7 +49,11 @@ public partial class WeaponSmith : Component
     protected override void Start()
     {
         // The orders come back as they were stored, not as the (research-scaled) outputs they give.
-        for (var i = 0; i < 3; i++) inputMax[i] = MainManager.prodWeap[i];
+        for (var i = 0; i < 3; i++)
+        {
+            inputMax[i] = MainManager.prodWeap[i];
+            if (Field(i) is { } field) field.SetTextWithoutNotify(NumFormat.FloatText(inputMax[i]));
+        }
         if (!subscribed)
         {
             EventManager.eventOnWeaponUpdate += HandlerOnWeaponUpdate;
@@ -47,6 +67,26 @@ public partial class WeaponSmith : Component
     {
         EventManager.eventOnWeaponUpdate -= HandlerOnWeaponUpdate;
         eventOnActiveStatusUpdate -= RefreshActiveStatus;
+    }
+
+    /// <summary>
+    /// The end of an edit of one order input ("Sword", "Bow" or "Mace"): sets that order from the
+    /// text. The input then shows the order as a plain number, so the next edit reads it back;
+    /// an entry that is refused puts the current order back into the input.
+    /// </summary>
+    public void EndEdit(string name)
+    {
+        var a = Array.IndexOf(Weapons, name);
+        if (a < 0)
+        {
+            EngineLog.Warning("@@@ weapon order: no weapon named " + name);
+            return;
+        }
+        var field = Field(a);
+        SetOrder(a, field?.text);
+        if (field != null) field.text = NumFormat.FloatText(inputMax[a]);
+        for (var i = 0; i < 3; i++)
+            if (Label(Prod, i) is { } prod) prod.text = NumFormat.NumberFormat(MainManager.ResByName(Weapons[i])!.rPerTurn);
     }
 
     /// <summary>
@@ -106,9 +146,16 @@ public partial class WeaponSmith : Component
         }
     }
 
-    /// <summary>Recomputes each weaponsmith's iron and wood use from the orders.</summary>
+    /// <summary>Recomputes each weaponsmith's iron and wood use from the orders and redraws the menu's figures.</summary>
     public void HandlerOnWeaponUpdate()
     {
+        for (var i = 0; i < 3; i++)
+        {
+            var weapon = MainManager.ResByName(Weapons[i])!;
+            if (Label(AtWare, i) is { } stock) stock.text = NumFormat.NumberFormat(weapon.Quantity);
+            if (Label(Prod, i) is { } prod) prod.text = NumFormat.NumberFormat(weapon.rPerTurn);
+        }
+
         idleWeap = Prefs.GetFloat("idleWeap");
 
         var iron = inputMax[0] * 25 + inputMax[2] * 6;
@@ -119,7 +166,28 @@ public partial class WeaponSmith : Component
             smith.consumingFirst = iron / smith.Quantity;
             smith.consumingSecond = wood / smith.Quantity;
         }
+
+        ShowUse(MilIron, smith.Active / 100f * -iron);
+        ShowUse(MilWood, smith.Active / 100f * -wood);
+        if (TotalWeap != null)
+        {
+            // Busy is what the orders take: the same as capacity minus the stored idle right after an
+            // edit, and still right when the weaponsmiths' count or activity changed since.
+            var busy = inputMax[0] + inputMax[1] + inputMax[2];
+            TotalWeap.text = NumFormat.NumberFormat(busy) + " / " + NumFormat.NumberFormat(Capacity);
+        }
     }
+
+    private static void ShowUse(Text? label, float perMonth)
+    {
+        if (label == null) return;
+        label.text = NumFormat.NumberFormat(perMonth);
+        NumFormat.Coloring(label, perMonth);
+    }
+
+    private InputField? Field(int i) => inputField is not null && i < inputField.Length && inputField[i] != null ? inputField[i] : null;
+
+    private static Text? Label(Text?[]? labels, int i) => labels is not null && i < labels.Length && labels[i] != null ? labels[i] : null;
 
     /// <summary>Raises <see cref="eventOnActiveStatusUpdate"/> when something listens.</summary>
     public static void CallOnActiveStatusUpdate(float status) => eventOnActiveStatusUpdate?.Invoke(status);

@@ -1,3 +1,6 @@
+using Kingdom.Platform.UI;
+using static Kingdom.Tests.Turn.StandingOrdersScene;
+
 namespace Kingdom.Tests.Turn;
 
 [Collection(KingdomStateCollection.Name)]
@@ -142,5 +145,45 @@ public sealed class WeaponOrderTests
         Assert.Equal(new[] { 4f, 0f, 2f }, smith.inputMax);
         Assert.Equal(((4 * 25 + 2 * 6) / 10f, 2 * 6 / 10f), (Smithy.consumingFirst, Smithy.consumingSecond));
         Assert.Equal(4f, smith.SetOrder(1, "9"));
+    }
+
+    [Fact]
+    public void The_menu_takes_typed_orders_and_shows_outputs_use_and_capacity()
+    {
+        KingdomFixture.New().WithBuilt("Weaponsmith", 10).WithStock("Sword", 2500);
+        var smith = WeaponMenu();
+        host.RunFrames(1);
+        var (sword, bow, mace) = (smith.inputField[0]!, smith.inputField[1]!, smith.inputField[2]!);
+
+        Type(bow, "3");
+        Type(mace, "2");
+        Type(sword, "8");
+
+        Assert.Equal(new[] { "5", "3", "2" }, new[] { sword.text, bow.text, mace.text });
+        Assert.Equal(new[] { "5", "3", "2" }, smith.Prod.Select(t => t!.text).ToArray());
+        Assert.Equal(new[] { "2.5K", "0", "0" }, smith.AtWare.Select(t => t!.text).ToArray());
+        Assert.Equal(("-137", "-87", "10 / 10"), (smith.MilIron!.text, smith.MilWood!.text, smith.TotalWeap!.text));
+        Assert.Equal(Color.Red, smith.MilIron.color);
+
+        Type(sword, "lots");
+        Assert.Equal(("5", 5f), (sword.text, smith.inputMax[0]));
+        Type(sword, "1");
+        Assert.Equal(("1", "6 / 10", "-37"), (sword.text, smith.TotalWeap.text, smith.MilIron.text));
+    }
+
+    [Fact]
+    public void Lower_activity_scales_the_use_shown_but_keeps_the_orders_and_outputs()
+    {
+        KingdomFixture.New().WithBuilt("Weaponsmith", 10);
+        var smith = WeaponMenu();
+        host.RunFrames(1);
+        Type(smith.inputField[0]!, "4");
+
+        Smithy.Active = 50;
+        WeaponSmith.CallOnActiveStatusUpdate(50);
+        EventManager.CallOnWeaponUpdate();
+
+        Assert.Equal((4f, 4f), (smith.inputMax[0], KingdomFixture.Res("Sword").rPerTurn));
+        Assert.Equal(("-50", "4 / 5"), (smith.MilIron!.text, smith.TotalWeap!.text));
     }
 }
