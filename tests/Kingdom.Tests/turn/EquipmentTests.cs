@@ -118,6 +118,16 @@ public sealed class EquipmentTests : IDisposable
     }
 
     [Fact]
+    public void Equipping_a_spy_item_stores_the_spy_bonus_for_rivals()
+    {
+        scene.ClearWrites();
+        EquipFresh("S", "Advanced", "Head", "Spy");
+        scene.Settle();
+        Assert.Equal("Set Server1/u1/Bonus/Spy \"5\"", scene.BonusWrites().Last(w => w.Contains("/Spy", StringComparison.Ordinal)));
+        Assert.Equal("Set Server1/u1/Bonus/Def \"0\"", scene.BonusWrites().Last(w => w.Contains("/Def", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Keeping_a_fresh_item_stores_it_unequipped_in_the_bag_only()
     {
         scene.ClearWrites();
@@ -161,6 +171,7 @@ public sealed class EquipmentTests : IDisposable
         Assert.Empty(scene.Writes());
         Assert.Empty(C.AllItems);
         Assert.Equal("", C.newItem.ID);
+        Assert.Equal("Set Server1/u1/crystalls 53", scene.CrystalWrites().Last());
     }
 
     [Fact]
@@ -307,6 +318,6 @@ public sealed class EquipmentTests : IDisposable
         C.Keep();
         C.Destroy();
         Assert.Empty(scene.Writes());
-        Assert.Equal("{}", scene.Json(InventoryScene.Player) ?? "{}");
+        Assert.Equal("{}", scene.Json(InventoryScene.Player + "/inventory") ?? "{}");
     }
 }

@@ -75,8 +75,17 @@ internal sealed class InventoryScene : IDisposable
         Db.Testing.ClearWrites();
     }
 
-    /// <summary>The writes made so far, as "kind path json".</summary>
-    public List<string> Writes()
+    /// <summary>The inventory writes made so far, as "kind path json" (the bonus saves are in <see cref="BonusWrites"/>,
+    /// the crystal balance in <see cref="CrystalWrites"/>).</summary>
+    public List<string> Writes() => AllWrites().Where(w => w.Contains("/inventory", StringComparison.Ordinal)).ToList();
+
+    /// <summary>The crystal balance saves made so far.</summary>
+    public List<string> CrystalWrites() => AllWrites().Where(w => w.EndsWith("/crystalls", StringComparison.Ordinal) || w.Contains("/crystalls ", StringComparison.Ordinal)).ToList();
+
+    /// <summary>The equipment bonus saves made so far.</summary>
+    public List<string> BonusWrites() => AllWrites().Where(w => w.Contains("/Bonus/", StringComparison.Ordinal)).ToList();
+
+    private List<string> AllWrites()
     {
         Assert.True(Db.WaitUntilIdle());
         return Db.Testing.Writes.Select(w => w.Kind + " " + w.Path + (w.Json is null ? "" : " " + w.Json)).ToList();
