@@ -11,7 +11,7 @@ public class Transform : Component
     internal List<Transform> children = [];
     internal Transform? parent;
 
-    public Vector3 LocalPosition { get; set; }
+    public virtual Vector3 LocalPosition { get; set; }
     public Vector3 LocalScale { get; set; } = Vector3.One;
     public float ZRotation { get; set; }
 

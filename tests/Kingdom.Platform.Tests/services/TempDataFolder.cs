@@ -4,14 +4,14 @@ namespace Kingdom.Platform.Tests.services;
 internal sealed class TempDataFolder : IDisposable
 {
     private readonly string? oldData = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private readonly string? oldConfig = Environment.GetEnvironmentVariable(Data.SignInConfig.EnvironmentVariable);
+    private readonly string? oldConfig = Environment.GetEnvironmentVariable(global::Kingdom.Platform.Data.SignInConfig.EnvironmentVariable);
 
     public TempDataFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kingdom-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
         Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, Path);
-        Environment.SetEnvironmentVariable(Data.SignInConfig.EnvironmentVariable, null);
+        Environment.SetEnvironmentVariable(global::Kingdom.Platform.Data.SignInConfig.EnvironmentVariable, null);
     }
 
     public string Path { get; }
@@ -21,7 +21,7 @@ internal sealed class TempDataFolder : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, oldData);
-        Environment.SetEnvironmentVariable(Data.SignInConfig.EnvironmentVariable, oldConfig);
+        Environment.SetEnvironmentVariable(global::Kingdom.Platform.Data.SignInConfig.EnvironmentVariable, oldConfig);
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
     }

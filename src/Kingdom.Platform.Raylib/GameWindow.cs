@@ -1,0 +1,100 @@
+using Kingdom.Platform.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Kingdom.Platform.Raylib;
+
+/// <summary>
+/// The game's native window: 60 frames a second, resizable, titled with the game's name. It
+/// runs the engine's frame loop (input is read at the start of each frame, the active scene's
+/// world and canvases are drawn at its end), tells the engine when the window is minimised
+/// (pause) and restored (resume), and on closing pauses and quits the engine.
+/// </summary>
+public static class GameWindow
+{
+    /// <summary>The longest step of game time one frame may take, so a stalled window does not fast-forward the game.</summary>
+    public const double MaximumDeltaTime = 1.0 / 3.0;
+
+    /// <summary>Runs until the window is closed (or the screenshot is written); 0 on success.</summary>
+    public static int Run(GameHost host, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            EngineLog.Error("The window could not be opened (is a display available?)");
+            return 2;
+        }
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        host.FramesPerSecond = 60;
+        host.MaximumDeltaTime = MaximumDeltaTime;
+
+        var fonts = new FontLibrary();
+        var textures = new TextureCache();
+        var renderer = new UIRenderer(fonts, textures);
+        var previousMetrics = FontMetrics.Current;
+        FontMetrics.Current = fonts;
+        var input = new RaylibInput();
+        var frame = 0;
+        var shotWritten = false;
+        var shotFailed = false;
+
+        void StartFrame()
+        {
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            input.Poll();
+        }
+
+        void Draw()
+        {
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            RL.BeginDrawing();
+            renderer.Draw();
+            frame++;
+            if (options.ScreenshotFile is { } file && frame >= options.Frames && !shotWritten)
+            {
+                shotWritten = true;
+                shotFailed = !Screenshot.Write(file);
+            }
+            RL.EndDrawing();
+        }
+
+        host.FrameStarted += StartFrame;
+        host.Drawing += Draw;
+        var minimised = false;
+        try
+        {
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            while (!RL.WindowShouldClose() && !host.HasQuit)
+            {
+                var nowMinimised = RL.IsWindowMinimized();
+                if (nowMinimised != minimised)
+                {
+                    minimised = nowMinimised;
+                    host.Pause(minimised);
+                }
+                host.Frame();
+                if (shotWritten) break;
+            }
+            // Closing: the engine pauses, then quits (settings saved, quit handlers run).
+            host.Quit();
+        }
+        finally
+        {
+            host.FrameStarted -= StartFrame;
+            host.Drawing -= Draw;
+            FontMetrics.Current = previousMetrics;
+            // GPU resources go before the window that owns them.
+            renderer.Dispose();
+            textures.Dispose();
+            fonts.Dispose();
+            RL.CloseWindow();
+        }
+        return shotFailed ? 1 : 0;
+    }
+}

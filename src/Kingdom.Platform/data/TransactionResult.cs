@@ -1,0 +1,25 @@
+namespace Kingdom.Platform.Data;
+
+/// <summary>What a transaction function returns: write this value, or give up.</summary>
+public sealed class TransactionResult
+{
+    private TransactionResult(MutableData? data) => Data = data;
+
+    internal MutableData? Data { get; }
+
+    internal bool IsSuccess => Data is not null;
+
+    public static TransactionResult Success(MutableData data) => new(data ?? throw new ArgumentNullException(nameof(data)));
+
+    public static TransactionResult Abort() => new(null);
+}
+
+/// <summary>How a transaction ended: committed or given up, and the value at its path afterwards.</summary>
+public sealed class TransactionOutcome(bool committed, DataSnapshot snapshot)
+{
+    /// <summary>True when the value was written; false when the function gave up.</summary>
+    public bool Committed { get; } = committed;
+
+    /// <summary>The value at the path: what was written, or what was there when the function gave up.</summary>
+    public DataSnapshot Snapshot { get; } = snapshot;
+}

@@ -1,0 +1,18 @@
+namespace Kingdom.Platform.UI;
+
+/// <summary>Where a text sits in its rectangle, or where a layout group puts its children.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+internal static class TextAnchorExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this TextAnchor a) => (int)a % 3 * 0.5f;
+
+    /// <summary>1 top, 0.5 middle, 0 bottom (fractions of the height from the bottom).</summary>
+    public static float Vertical(this TextAnchor a) => 1f - (int)a / 3 * 0.5f;
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Kingdom.Platform.Raylib;
+using Kingdom.Platform.UI;
+
+namespace Kingdom.App.Tests;
+
+/// <summary>
+/// A window program for the window tests, run in its own process: "fixture OUT.png" draws a
+/// scene with Latin and Cyrillic text, a picture from the test assets and a missing picture,
+/// writes the screenshot and a file of the application events the window raised.
+/// </summary>
+public static class WindowFixture
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    // Canvas places (the canvas is 1080 × 1920, drawn at half size in the 540 × 960 window).
+    public static readonly Vector2 LatinAt = new(0, 600);
+    public static readonly Vector2 CyrillicAt = new(0, 350);
+    public static readonly Vector2 PictureAt = new(-250, -200);
+    public static readonly Vector2 MissingAt = new(250, -200);
+    public static readonly Vector2 TextSize = new(1000, 160);
+    public static readonly Vector2 PictureSize = new(300, 300);
+    public static readonly Color Background = new(0.1f, 0.2f, 0.3f, 1f);
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2 || args[0] != "fixture")
+        {
+            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png");
+            return 2;
+        }
+        Assets.Root = Path.Combine(AppContext.BaseDirectory, "testassets");
+        var window = new GameHost(new SystemClock(), new SettingsStore());
+        window.Scenes.Register(0, "Fixture", _ => Build(args[1] + ".events"));
+        window.Scenes.LoadScene(0);
+        return GameWindow.Run(window, new WindowOptions { Width = Width, Height = Height, ScreenshotFile = args[1], Frames = 3 });
+    }
+
+    private static void Build(string eventsFile)
+    {
+        var canvas = Kingdom.Platform.UI.UI.CreateCanvas();
+        var back = Kingdom.Platform.UI.UI.CreateImage(canvas.GameObject, "Back", Vector2.Zero, Vector2.Zero, color: Background);
+        back.rectTransform.Stretch();
+        Kingdom.Platform.UI.UI.CreateText(canvas.GameObject, "Latin", "Kingdom", LatinAt, TextSize, 120);
+        Kingdom.Platform.UI.UI.CreateText(canvas.GameObject, "Cyrillic", "Гвардия Сonquered", CyrillicAt, TextSize, 100);
+        Kingdom.Platform.UI.UI.CreateImage(canvas.GameObject, "Picture", PictureAt, PictureSize, Sprite.Load("Знамёна/Red Banner"));
+        Kingdom.Platform.UI.UI.CreateImage(canvas.GameObject, "Missing", MissingAt, PictureSize, Sprite.Load("Army/NoSuchUnit"));
+        canvas.GameObject.AddComponent<EventRecorder>().file = eventsFile;
+    }
+
+    /// <summary>Writes the application events it hears, one a line.</summary>
+    private sealed class EventRecorder : Component
+    {
+        public string file = "";
+
+        protected override void OnApplicationPause(bool paused) => File.AppendAllText(file, "pause " + paused + "\n");
+
+        protected override void OnApplicationQuit() => File.AppendAllText(file, "quit\n");
+    }
+}

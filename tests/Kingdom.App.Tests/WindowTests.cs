@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Kingdom.App.Tests;
+
+/// <summary>Window tests: each runs a window in a child process and looks at the PNG it wrote.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "kingdom-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    /// <summary>A canvas rectangle (centre and size in canvas units) as pixel bounds of the 540 × 960 window (top-left origin).</summary>
+    private static (int X0, int Y0, int X1, int Y1) Pixels(Vector2 center, Vector2 size)
+    {
+        const float scale = 0.5f;
+        var c = new Vector2(270 + center.X * scale, 480 - center.Y * scale);
+        var h = size * scale / 2;
+        return ((int)(c.X - h.X), (int)(c.Y - h.Y), (int)(c.X + h.X), (int)(c.Y + h.Y));
+    }
+
+    private static int CountPixels(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        var n = 0;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+                if (match(png[x, y])) n++;
+        return n;
+    }
+
+    private static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b, int tolerance = 12) =>
+        Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
+    [Fact]
+    public void Latin_and_cyrillic_text_a_picture_and_a_placeholder_render_to_png()
+    {
+        var shot = Path.Combine(dir, "fixture.png");
+        var result = ChildProcess.RunDotnet(typeof(WindowFixture).Assembly.Location, ["fixture", shot], dir);
+        Assert.True(result.ExitCode == 0, result.Output);
+        var png = PngImage.Read(shot);
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), (png.Width, png.Height));
+
+        var bg = WindowFixture.Background;
+        var (br, bgc, bb) = ((int)(bg.r * 255 + 0.5f), (int)(bg.g * 255 + 0.5f), (int)(bg.b * 255 + 0.5f));
+        Assert.True(Near(png[5, 5], br, bgc, bb), "background " + png[5, 5]);
+
+        // Where each text stands, a good share of pixels is letter-coloured, not background.
+        foreach (var at in new[] { WindowFixture.LatinAt, WindowFixture.CyrillicAt })
+        {
+            var box = Pixels(at, WindowFixture.TextSize);
+            var inked = CountPixels(png, box, p => !Near(p, br, bgc, bb, 30));
+            Assert.True(inked > 400, "text at " + at + ": " + inked + " pixels differ from the background");
+        }
+        Assert.DoesNotContain("No TrueType font", result.Output);
+
+        // The picture from the test assets (its path has Cyrillic letters and a space) is red.
+        var picture = Pixels(WindowFixture.PictureAt, WindowFixture.PictureSize);
+        Assert.True(CountPixels(png, picture, p => Near(p, 220, 30, 30, 20)) > 0.9 * (picture.X1 - picture.X0) * (picture.Y1 - picture.Y0));
+
+        // The missing picture is the magenta placeholder, and the log says so once.
+        var missing = Pixels(WindowFixture.MissingAt, WindowFixture.PictureSize);
+        Assert.True(CountPixels(png, missing, p => Near(p, 255, 0, 255, 40)) > 1000);
+        Assert.Single(result.Output.Split('\n'), l => l.Contains("Army/NoSuchUnit", StringComparison.Ordinal));
+
+        // Closing the window paused the application, then quit it.
+        Assert.Equal(["pause True", "quit"], File.ReadAllLines(shot + ".events"));
+    }
+
+    [Fact]
+    public void The_app_draws_its_start_screen_into_a_screenshot()
+    {
+        var shot = Path.Combine(dir, "start.png");
+        var app = Path.Combine(AppContext.BaseDirectory, "Kingdom.App.dll");
+        var result = ChildProcess.RunDotnet(app, ["--screenshot", shot, "--frames", "3"], dir);
+        Assert.True(result.ExitCode == 0, result.Output);
+        var png = PngImage.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // The title's letters stand out from the band behind them.
+        var band = png[20, 240];
+        var title = Pixels(new Vector2(0, 450), new Vector2(700, 150));
+        Assert.True(CountPixels(png, title, p => !Near(p, band.R, band.G, band.B, 40)) > 1000);
+        Assert.Contains("Screenshot written", File.ReadAllText(Path.Combine(dir, "kingdom.log")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--frames 5")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot a.png --frames 0")]
+    [InlineData("--screenshot a.png --frames ten")]
+    [InlineData("--window")]
+    public void Bad_arguments_are_refused_with_a_message(string commandLine)
+    {
+        Assert.False(Program.TryParse(commandLine.Split(' '), out _, out var problem));
+        Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    [Fact]
+    public void The_screenshot_arguments_are_read()
+    {
+        Assert.True(Program.TryParse(["--screenshot", "out/start.png", "--frames", "7"], out var options, out _));
+        Assert.Equal(("out/start.png", 7), (options.ScreenshotFile, options.Frames));
+        Assert.True(Program.TryParse([], out var plain, out _));
+        Assert.Null(plain.ScreenshotFile);
+    }
+}
