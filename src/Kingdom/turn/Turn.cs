@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Kingdom.Platform.UI;
 
 namespace Kingdom;
 
@@ -71,6 +72,17 @@ public partial class Turn : Component
     public QuestController? QC;
     public InventoryController? inventoryController;
 
+    /// <summary>The city picture (season sprites) and the city image that is dimmed during a batch or a battle.</summary>
+    public SpriteRenderer? cityBG;
+    public SpriteRenderer? cityImage;
+
+    /// <summary>Four sprites each, by season: the plain city and the city with the ad spot.</summary>
+    public Sprite?[] seasonSprites = new Sprite?[4];
+    public Sprite?[] seasonSpritesAds = new Sprite?[4];
+
+    /// <summary>The tappable ad spot on the city picture.</summary>
+    public GameObject? adsCollider;
+
     /// <summary>Event-button template: tag "Events", a child "Image" and an <see cref="EventHelper"/>.</summary>
     public GameObject? prefEventLong;
 
@@ -80,7 +92,20 @@ public partial class Turn : Component
     public GameObject? turnTimerImage;
     public GameObject? battlenTimerImage;
     public GameObject? defenceTurn;
+    public Text? defenceText;
+
+    /// <summary>Fills with the stored turns: full at three times the base storage.</summary>
+    public Image? progressFiller;
+    public Text? CurrentMonth;
+
     public GameObject? monthReport;
+    public Text? scoreText;
+    public Text? landText;
+    public Text? buildText;
+    public Text? trainText;
+    public Text? resText;
+    public Text? researchText;
+
     public GameObject? localMarketWarning;
 
     /// <summary>The online layer as the month uses it; tests set a recorder here.</summary>
@@ -124,6 +149,7 @@ public partial class Turn : Component
         if (defenceTurn == null) return;
         var protectedNow = MainManager.turns < defTurns;
         defenceTurn!.SetActive(protectedNow);
+        if (protectedNow && defenceText != null) defenceText!.text = NumFormat.FloatText(defTurns - MainManager.turns);
     }
 
     // ---- spending turns ----
@@ -335,6 +361,8 @@ public partial class Turn : Component
     {
         if (prefEventLong == null || gridEvent == null) return;
         var button = Instantiate(prefEventLong!, gridEvent!.Transform);
+        var image = button.Transform.Find("Image")?.GameObject.GetComponent<Image>();
+        if (image is not null) image.sprite = Sprite.Load("Events/red/" + eventName);
         var helper = button.GetComponent<EventHelper>();
         if (helper is not null) helper.eventName = eventName;
     }
@@ -352,6 +380,7 @@ public partial class Turn : Component
     /// </summary>
     public void SetDisplayBlock(bool active, string type)
     {
+        if (cityImage != null) cityImage!.color = active ? Color.White.WithAlpha(0.5f) : Color.White;
         var timer = type == "turn" ? turnTimerImage : battlenTimerImage;
         if (timer != null) timer!.SetActive(active);
         if (!active && type != "turn") Log.d("battle image turn off");
@@ -362,11 +391,19 @@ public partial class Turn : Component
     {
         month = ValidMonth(month);
         currentSeason = SeasonOf(month);
+        var adSpot = MainManager.turns >= Prefs.GetFloat("AdsTurns");
+        if (cityBG != null) cityBG!.sprite = SpriteAt(adSpot ? seasonSpritesAds : seasonSprites, currentSeason) ?? cityBG.sprite;
+        if (adsCollider != null) adsCollider!.SetActive(adSpot);
+        if (CurrentMonth != null && month - 1 < monthsEng.Count) CurrentMonth!.text = monthsEng[month - 1];
     }
+
+    private static Sprite? SpriteAt(Sprite?[]? sprites, int index) =>
+        sprites is not null && index < sprites.Length ? sprites[index] : null;
 
     /// <summary>The turn storage bar: full at three times the base storage.</summary>
     public void Progress()
     {
+        if (progressFiller != null) progressFiller!.fillAmount = turns / bonusTurn / 3;
     }
 
     /// <summary>The month-report toggle: stores whether the report opens after a batch.</summary>
@@ -374,6 +411,17 @@ public partial class Turn : Component
 
     private void WriteReport()
     {
+        SetText(scoreText, MainManager.Score - oldScore);
+        SetText(landText, turnLandTotal);
+        SetText(buildText, turnBuildingsTotal);
+        SetText(trainText, turnTrainTotal);
+        SetText(resText, turnResTotal);
+        SetText(researchText, turnResearchTotal);
+    }
+
+    private static void SetText(Text? text, float value)
+    {
+        if (text != null) text!.text = NumFormat.NumberFormat(value);
     }
 
     // ---- helpers ----

@@ -1,3 +1,5 @@
+using Kingdom.Platform.UI;
+
 namespace Kingdom.Tests.Turns;
 
 [Collection(KingdomStateCollection.Name)]
@@ -192,6 +194,35 @@ public sealed class TurnBatchTests
         Assert.True(Prefs.HasKey("scoreTut"));
     }
 
+    private sealed class ScriptedLoader : TutorialLoader
+    {
+        public List<string> Loaded { get; } = [];
+
+        public override void Load(string name, bool sendLoadedEvent) => Loaded.Add(name + (sendLoadedEvent ? " +event" : ""));
+    }
+
+    [Fact]
+    public void The_score_tutorial_is_shown_after_the_first_batch_only()
+    {
+        var s = TurnScene.Create();
+        var loader = new ScriptedLoader();
+        TutorialLoader.instance = loader;
+        try
+        {
+            s.Turn.FewTurns(0);
+            s.FinishBatch();
+            s.Turn.FewTurns(0);
+            s.FinishBatch();
+
+            Assert.Equal(["scoreEN +event"], loader.Loaded);
+            Assert.Equal(1, Prefs.GetFloat("scoreTut"));
+        }
+        finally
+        {
+            TutorialLoader.instance = null;
+        }
+    }
+
     [Fact]
     public void Without_the_online_layer_the_batch_plays_its_months_and_ends()
     {
@@ -207,17 +238,38 @@ public sealed class TurnBatchTests
     }
 
     [Fact]
-    public void The_report_panel_follows_the_switch()
+    public void The_report_panel_follows_the_switch_and_its_figures_are_written_either_way()
     {
         var s = TurnScene.Create();
         Assert.Equal(1, Prefs.GetInt("monthReport"));
+        s.Turn.turns = 2;
+        KingdomFixture.Res("Iron").rPerTurn = 750;
+        KingdomFixture.Res("Gold").rPerTurn = 5000; // gold is not counted among the goods
+        KingdomFixture.Constr("TownCenter").Quantity = 100; // room for the iron
 
         s.Turn.SwithcMonthReport(false);
-        s.Turn.FewTurns(0);
+        s.Turn.FewTurns(2);
         s.FinishBatch();
 
         Assert.Equal(0, Prefs.GetInt("monthReport"));
         Assert.False(s.MonthReport.ActiveSelf);
+        Assert.Equal("1.5K", s.Turn.resText!.text);
+        Assert.Equal("0", s.Turn.landText!.text);
+        Assert.Equal("0", s.Turn.scoreText!.text);
+    }
+
+    [Theory]
+    [InlineData(150, 100, 0.5f)]
+    [InlineData(300, 100, 1f)]
+    [InlineData(0, 100, 0f)]
+    public void The_storage_bar_is_full_at_three_times_the_base_storage(float stored, float bonus, float fill)
+    {
+        var s = TurnScene.Create(bonusTurn: bonus);
+        s.Turn.turns = stored;
+
+        s.Turn.Progress();
+
+        Assert.Equal(fill, s.Filler.fillAmount);
     }
 
     [Fact]
@@ -231,6 +283,7 @@ public sealed class TurnBatchTests
         s.FinishBatch();
 
         Assert.Equal(["aLackOfTools", "QueueEmpty"], s.Events);
+        Assert.Equal(["Events/red/aLackOfTools", "Events/red/QueueEmpty"], s.EventSprites);
     }
 
     [Fact]
@@ -326,6 +379,26 @@ public sealed class TurnBatchTests
         Assert.Equal(season, s.Turn.currentSeason);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0, "City/WinterAds", true, "Jan")]
+    [InlineData(4, 5, 17, "City/Spring", false, "Apr")]
+    [InlineData(7, 17, 17, "City/SummerAds", true, "July")]
+    [InlineData(10, 30, 12, "City/AutumnAds", true, "Oct")]
+    [InlineData(12, 11, 12, "City/Winter", false, "Dec")]
+    public void The_city_picture_shows_the_season_and_the_ad_spot_returns_at_its_turn(
+        int month, float played, float adsTurns, string sprite, bool adSpot, string name)
+    {
+        var s = TurnScene.Create(prefs: () => Prefs.SetFloat("AdsTurns", adsTurns));
+        MainManager.turns = played;
+        s.Turn.month = month;
+
+        s.Turn.ChangeCityBG();
+
+        Assert.Equal(sprite, s.CityBG.sprite?.Path);
+        Assert.Equal(adSpot, s.AdSpot.ActiveSelf);
+        Assert.Equal(name, s.Turn.CurrentMonth!.text);
+    }
+
     [Fact]
     public void A_month_outside_the_calendar_is_read_as_the_start_month()
     {
@@ -336,6 +409,7 @@ public sealed class TurnBatchTests
 
         Assert.Equal(4, s.Turn.month);
         Assert.Equal(1, s.Turn.currentSeason);
+        Assert.Equal("Apr", s.Turn.CurrentMonth!.text);
     }
 
     [Fact]
@@ -371,6 +445,7 @@ public sealed class TurnBatchTests
         using var log = new LogCapture();
 
         s.Turn.FewTurns(1);
+        Assert.Equal(Color.White.WithAlpha(0.5f), s.CityImage.color);
         s.Turn.SetDisplayBlock(true, ""); // a battle starts while the batch runs
         Assert.True(s.TurnTimer.ActiveSelf);
         Assert.True(s.BattleTimer.ActiveSelf);
@@ -378,6 +453,7 @@ public sealed class TurnBatchTests
 
         Assert.False(s.TurnTimer.ActiveSelf);
         Assert.True(s.BattleTimer.ActiveSelf);
+        Assert.Equal(Color.White, s.CityImage.color);
         Assert.False(log.Contains("battle image turn off"));
 
         s.Turn.SetDisplayBlock(false, "");
@@ -413,5 +489,6 @@ public sealed class TurnBatchTests
         s.Host.RunFrames(1);
 
         Assert.Equal(shown, s.Defence.ActiveSelf);
+        if (shown) Assert.Equal(NumFormat.FloatText(400 - played), s.Turn.defenceText!.text);
     }
 }
