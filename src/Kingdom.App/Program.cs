@@ -1,7 +1,10 @@
 using System.Globalization;
 using Kingdom.App.Scenes;
 using Kingdom.Platform;
+using Kingdom.Platform.Data;
 using Kingdom.Platform.Raylib;
+using Kingdom.Platform.Services;
+using Kingdom.Platform.UI;
 
 namespace Kingdom.App;
 
@@ -26,6 +29,10 @@ public static class Program
         EngineLog.UseFile(DataFolder.File("kingdom.log"));
         EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
+        MainThreadQueue.Attach(host);
+        Database.Use(EmbeddedDatabase.InDataFolder(host));
+        Ads.Service = new DesktopAdsService(new AdvertPanelPresenter());
+        _ = Notifications.Service; // captures a launch from a notification before anything can cancel it
         host.Scenes.Register(0, StartScene.Name, StartScene.Build);
         host.Scenes.LoadScene(0);
         var code = GameWindow.Run(host, options);
@@ -53,6 +60,11 @@ public static class Program
                         problem = "--frames needs a whole number from 1 to 100000, not \"" + args[i] + "\"";
                         return false;
                     }
+                    break;
+                case var a when a.StartsWith(FileNotificationService.OpenSwitch + "=", StringComparison.Ordinal):
+                    break; // read by the notification service
+                case FileNotificationService.OpenSwitch when i + 1 < args.Length:
+                    i++;
                     break;
                 case "--screenshot":
                 case "--frames":

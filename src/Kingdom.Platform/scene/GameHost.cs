@@ -72,9 +72,13 @@ public sealed class GameHost
     /// <summary>The number of timed sequences still running.</summary>
     public int RunningSequences => Coroutines.Count;
 
-    public event Action? FrameStarted;
-    public event Action? AfterUpdate;
-    public event Action? Drawing;
+    private readonly FrameHook frameStarted = new("frame start");
+    private readonly FrameHook afterUpdate = new("after update");
+    private readonly FrameHook drawing = new("draw");
+
+    public event Action? FrameStarted { add => frameStarted.Add(value); remove => frameStarted.Remove(value); }
+    public event Action? AfterUpdate { add => afterUpdate.Add(value); remove => afterUpdate.Remove(value); }
+    public event Action? Drawing { add => drawing.Add(value); remove => drawing.Remove(value); }
     public event Action<bool>? Paused;
     public event Action? Quitting;
 
@@ -93,12 +97,12 @@ public sealed class GameHost
             DeltaTime = Math.Min(dt, MaximumDeltaTime) * TimeScale;
             ScaledTime += DeltaTime;
 
-            SafeHook(FrameStarted, "frame start");
+            frameStarted.Run();
             RunStarts();
             RunUpdates();
             Coroutines.Step();
             RunTimers();
-            SafeHook(AfterUpdate, "after update");
+            afterUpdate.Run();
             EndOfFrame();
             Prefs.Current.Tick(RealTime);
         }
@@ -106,7 +110,7 @@ public sealed class GameHost
         {
             InFrame = false;
         }
-        SafeHook(Drawing, "draw");
+        drawing.Run();
     }
 
     /// <summary>Advances a manual clock by one frame at <see cref="FramesPerSecond"/> and runs the frame, n times.</summary>
@@ -396,6 +400,42 @@ public sealed class GameHost
     {
         try { call(); }
         catch (Exception ex) { EngineLog.Exception(ex, what + " of " + c); }
+    }
+
+    /// <summary>
+    /// A per-frame hook list: its handlers run in the order they were added, a failing one is logged
+    /// and the rest still run. The handler array is rebuilt only when the list changes, so running
+    /// the hook every frame allocates nothing.
+    /// </summary>
+    private sealed class FrameHook(string what)
+    {
+        private Action[] handlers = [];
+
+        public void Add(Action? handler)
+        {
+            if (handler is null) return;
+            handlers = [.. handlers, handler];
+        }
+
+        public void Remove(Action? handler)
+        {
+            if (handler is null) return;
+            var i = Array.LastIndexOf(handlers, handler);
+            if (i < 0) return;
+            var list = handlers.ToList();
+            list.RemoveAt(i);
+            handlers = [.. list];
+        }
+
+        public void Run()
+        {
+            var current = handlers;
+            foreach (var h in current)
+            {
+                try { h(); }
+                catch (Exception ex) { EngineLog.Exception(ex, "Engine hook (" + what + ")"); }
+            }
+        }
     }
 
     private static void SafeHook(Action? hook, string what)

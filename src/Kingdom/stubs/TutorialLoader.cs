@@ -1,11 +1,13 @@
 namespace Kingdom;
 
-/// <summary>Stand-in for the tutorial loader until it is merged; its instance stays null, so nothing loads.</summary>
+/// <summary>Stand-in for the tutorial loader that the milestone check calls.</summary>
 public partial class TutorialLoader : Component
 {
-    // Filled in when the tutorial overlay lands; stays null until then.
+    /// <summary>Stays unset until the tutorial overlay lands, so nothing is loaded.</summary>
     public static TutorialLoader? instance;
 
-    // Filled in when the tutorial overlay lands.
-    public virtual void Load(string name, bool sendLoadedEvent) { }
+    /// <summary>Filled in when the tutorial overlay lands.</summary>
+    public virtual void Load(string name, bool sendLoadedEvent)
+    {
+    }
 }

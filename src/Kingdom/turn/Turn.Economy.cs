@@ -118,7 +118,7 @@ public partial class Turn
             var change = MathF.Floor(res.rPerTurn * eff);
             res.Quantity += change;
             if (res.Name != nameof(Items.Res.Gold)) turnResTotal += change;
-            if (QuestChain.IsDone())
+            if (QuestController.IsQuestChainDone())
             {
                 var key = "achiev" + res.Name;
                 Prefs.SetFloat(key, Prefs.GetFloat(key) + MathF.Floor(res.rProd * eff));

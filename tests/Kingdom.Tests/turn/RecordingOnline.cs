@@ -1,4 +1,4 @@
-namespace Kingdom.Tests.Turns;
+namespace Kingdom.Tests.Turn;
 
 /// <summary>Stands in for the online layer: writes down every request of the month, with the frame it came in.</summary>
 internal sealed class RecordingOnline(GameHost host, List<string>? journal = null) : ITurnOnline

@@ -1,4 +1,4 @@
-namespace Kingdom.Tests.Turns;
+namespace Kingdom.Tests.Turn;
 
 [Collection(KingdomStateCollection.Name)]
 public sealed class TurnAnimateTests

@@ -1,6 +1,9 @@
 using Kingdom.Platform.UI;
 
-namespace Kingdom.Tests.Turns;
+namespace Kingdom.Tests.Turn;
+
+// The test namespace mirrors the folder and is itself named Turn.
+using Turn = Kingdom.Turn;
 
 [Collection(KingdomStateCollection.Name)]
 public sealed class TurnBatchTests

@@ -1,4 +1,7 @@
-namespace Kingdom.Tests.Turns;
+namespace Kingdom.Tests.Turn;
+
+// The test namespace mirrors the folder and is itself named Turn.
+using Turn = Kingdom.Turn;
 
 [Collection(KingdomStateCollection.Name)]
 public sealed class TurnProgressTests

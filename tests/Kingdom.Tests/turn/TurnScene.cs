@@ -1,6 +1,9 @@
 using Kingdom.Platform.UI;
 
-namespace Kingdom.Tests.Turns;
+namespace Kingdom.Tests.Turn;
+
+// The test namespace mirrors the folder and is itself named Turn.
+using Turn = Kingdom.Turn;
 
 /// <summary>
 /// The city screen's turn component in a headless engine at 60 frames a second, with its scene

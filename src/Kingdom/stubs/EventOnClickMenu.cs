@@ -1,0 +1,10 @@
+namespace Kingdom;
+
+/// <summary>Stand-in for the unit info panel's relay that the tap router calls.</summary>
+public partial class EventOnClickMenu : Component
+{
+    /// <summary>Filled in when the unit info panel lands.</summary>
+    public static void CallOnUnitInfoSet(string type, string name)
+    {
+    }
+}
