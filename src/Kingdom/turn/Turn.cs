@@ -216,6 +216,7 @@ public partial class Turn : Component
             yield return EndTurn();
         }
 
+        // The writes take the slot after the last month, and never come before it has ended.
         yield return WaitUntilReal(host, start + MonthSpacing * (tq + 1));
         SaveNation();
 
