@@ -404,6 +404,8 @@ public sealed partial class MainManager
         lastArmyWood = 0;
         eatingFood = 0;
         training = false;
+        trainTurnsLeft = 0;
+        lastFood = 0;
         lastPerTurn = new float[7];
         prodWeap = new float[3];
         tradeGoods = new float[4];

@@ -53,6 +53,10 @@ public sealed partial class MainManager : Component
     /// <summary>Food the population eats per month, a negative number.</summary>
     public static float eatingFood;
     public static bool training;
+
+    /// <summary>Months left of the training batch, and the food figure the training step keeps, as saved on the device.</summary>
+    public static float trainTurnsLeft;
+    public static float lastFood;
     public static float[] lastPerTurn = null!;
 
     /// <summary>Weapons ordered per month: Sword, Bow, Mace.</summary>
