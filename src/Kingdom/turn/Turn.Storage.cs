@@ -58,6 +58,9 @@ public partial class Turn
     /// <summary>Time until the storage is full.</summary>
     public Text? FullTurnText;
 
+    /// <summary>Stored turns.</summary>
+    public Text? TurnsText;
+
     /// <summary>The offer of the next storage level for an ad.</summary>
     public GameObject? adsMenu;
 
@@ -256,8 +259,9 @@ public partial class Turn
             case RewardCrystals:
                 MainManager.crystalls += CrystalReward;
                 Prefs.SetFloat("AdsTurns", MainManager.turns + nextAdsTurns);
-                // The spot on the city picture turns plain and untappable until the ad turns are played.
-                ChangeCityBG();
+                // The city picture turns plain and its ad spot untappable until the ad turns are played.
+                if (cityBG != null) cityBG!.sprite = SpriteAt(seasonSprites, currentSeason) ?? cityBG.sprite;
+                if (adsCollider != null) adsCollider!.SetActive(false);
                 LiveOnline?.SaveOnServerOther("Crystalls");
                 MainManager.rewardCrystalls += 1;
                 Prefs.SetFloat("rewardCrystalls", Prefs.GetFloat("rewardCrystalls") + 1);

@@ -144,9 +144,15 @@ public sealed class TurnStorageTests
         MainManager.Score = 1234;
         Prefs.SetString("Nation", "Vikings");
         var capacity = turn.maxturns;
+        turn.month = 7;
+        turn.ChangeCityBG();
+        Assert.True(turn.adsCollider!.ActiveSelf); // no ad watched yet: the spot shows
 
         turn.WatchAfsForCrystall();
         turn.GetReward();
+
+        Assert.False(turn.adsCollider.ActiveSelf);
+        Assert.Same(turn.seasonSprites[2], turn.cityBG!.sprite);
 
         Assert.Equal((15f, 52f, 1f, 1f), (MainManager.crystalls, Prefs.GetFloat("AdsTurns"), MainManager.rewardCrystalls, Prefs.GetFloat("rewardCrystalls")));
         Assert.Equal(capacity, turn.maxturns);

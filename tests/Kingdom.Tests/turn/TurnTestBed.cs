@@ -67,7 +67,7 @@ internal sealed class TurnTestBed : IDisposable
         return qm;
     }
 
-    /// <summary>The turn component with the storage's widgets: capacity, time-to-full and turn texts, the storage button, the ad offer and the shop.</summary>
+    /// <summary>The turn component with the storage's widgets: capacity, time-to-full and turn texts, the storage button, the city picture with its ad spot, the ad offer and the shop.</summary>
     public Kingdom.Turn Turn(float bonusTurn = 100, float hoursForStorageIncrease = 24, float maxtimeForTurn = 60)
     {
         Kingdom.Turn turn = null!;
@@ -84,6 +84,10 @@ internal sealed class TurnTestBed : IDisposable
             turn.TurnsText = new GameObject("TurnsText", screen).AddComponent<Text>();
             turn.adsBG = new GameObject("BtnAds", screen).AddComponent<Image>();
             turn.btnAdsSprites = [Sprite.Load("Storage/0"), Sprite.Load("Storage/1"), Sprite.Load("Storage/2")];
+            turn.cityBG = new GameObject("CityBG", screen).AddComponent<SpriteRenderer>();
+            turn.seasonSprites = [Sprite.Load("City/Winter"), Sprite.Load("City/Spring"), Sprite.Load("City/Summer"), Sprite.Load("City/Autumn")];
+            turn.seasonSpritesAds = [Sprite.Load("City/WinterAds"), Sprite.Load("City/SpringAds"), Sprite.Load("City/SummerAds"), Sprite.Load("City/AutumnAds")];
+            turn.adsCollider = new GameObject("AdsCollider", screen);
             turn.adsMenu = new GameObject("AdsMenu", screen);
             turn.adsMenu.SetActive(false);
             turn.shop = new GameObject("Shop", screen);
