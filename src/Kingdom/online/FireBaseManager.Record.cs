@@ -126,10 +126,7 @@ public partial class FireBaseManager : Component
     {
         if (type is "Score" or "score")
         {
-            MainManager.Score = 0;
-            foreach (var unit in MainManager.Army) MainManager.Score += unit.Quantity * unit.scoreCost;
-            foreach (var land in MainManager.Lands) MainManager.Score += land.Quantity * land.scoreCost;
-            foreach (var construction in MainManager.Constructions) MainManager.Score += construction.Quantity * construction.scoreCost;
+            MainManager.Score = Turn.ComputeScore();
             if (OwnRecord("score") is { } record) Write(record, null, nameof(Items.FirebaseSettings.score), MainManager.Score);
         }
         else if (type is "Crystalls" or "crystalls")

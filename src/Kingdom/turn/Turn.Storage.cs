@@ -192,6 +192,8 @@ public partial class Turn
         month = Prefs.GetInt(LastMonthKey);
         ChangeTurnStorageLvls();
         ChangeCityBG();
+        // The granted turns are stored at once: a crash before the next pause must not lose them.
+        SaveTime();
     }
 
     /// <summary>
@@ -277,12 +279,13 @@ public partial class Turn
                 ChangeTurnStorageLvls();
                 break;
             case RewardPush:
-                var gold = MainManager.ResByName(nameof(Items.Res.Gold));
-                if (gold is not null) gold.Quantity += 2 * Prefs.GetFloat("pushReward");
-                EventManager.CallOnBuildingUpdate();
-                LiveOnline?.SaveOnServerResource(nameof(Items.Res.Gold));
-                Prefs.SetFloat("rewardPush", Prefs.GetFloat("rewardPush") + 1);
-                Analytics.LogEvent("rewardPush", parameters);
+                // The come-back helper pays the doubled gold once per opening (and saves it);
+                // a second advert for the same opening pays nothing.
+                if (NotifiactionHelper.PayComeBackAdReward())
+                {
+                    Prefs.SetFloat("rewardPush", Prefs.GetFloat("rewardPush") + 1);
+                    Analytics.LogEvent("rewardPush", parameters);
+                }
                 ChangeTurnStorageLvls();
                 break;
         }

@@ -321,6 +321,7 @@ public partial class Turn : Component
         RunStep("refresh", RaiseRefreshEvents);
         RunStep(nameof(SetDisplayBlock), () => SetDisplayBlock(false, "turn"));
         RunStep(nameof(SaveAttack), SaveAttack);
+        RunStep(nameof(SaveTime), SaveTime);
         RunStep(nameof(InventoryController.QuestChest), () => { if (inventoryController != null) inventoryController!.QuestChest(); });
         RunStep(nameof(QuestController.CheckAcheiveRich), () => { if (QC != null) QC!.CheckAcheiveRich(); });
         RunStep("session score", () => Prefs.SetFloat("sessionScore", MainManager.Score));

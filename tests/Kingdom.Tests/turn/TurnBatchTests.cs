@@ -27,6 +27,22 @@ public sealed class TurnBatchTests
     private static int FrameOf(TurnScene s, string call, int origin) => s.Online.Calls.Single(c => c.Call == call).Frame - origin;
 
     [Fact]
+    public void The_end_of_a_batch_stores_the_turns_and_the_month_and_writes_the_settings_file()
+    {
+        var s = TurnScene.Create();
+        s.Turn.turns = 10;
+        var file = Path.Combine(DataFolder.Path, "batch-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        Prefs.Use(new SettingsStore(file) { DebounceSeconds = 3600 }); // only an explicit save writes the file
+
+        s.Turn.FewTurns(2);
+        s.FinishBatch();
+
+        var onDisk = new SettingsStore(file);   // what a crash right now would leave behind
+        Assert.Equal(8f, onDisk.GetFloat("lastTurns"));
+        Assert.Equal(s.Turn.month, onDisk.GetInt("lastMonth"));
+    }
+
+    [Fact]
     public void A_batch_of_three_short_months_keeps_the_schedule_and_writes_the_nation_in_order()
     {
         var s = TurnScene.Create();

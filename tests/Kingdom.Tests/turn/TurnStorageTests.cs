@@ -51,6 +51,21 @@ public sealed class TurnStorageTests
     }
 
     [Fact]
+    public void Granted_offline_turns_are_on_disk_at_once()
+    {
+        using var bed = new TurnTestBed();
+        var file = Path.Combine(DataFolder.Path, "offline-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        Prefs.Use(new SettingsStore(file) { DebounceSeconds = 3600 });
+        Prefs.SetFloat("lastTurns", 10);
+        Prefs.SetInt("lastMonth", 7);
+        var turn = bed.Turn(bonusTurn: 100, hoursForStorageIncrease: 24);
+
+        turn.AddTurns(30, 0);
+
+        Assert.Equal(40f, new SettingsStore(file).GetFloat("lastTurns")); // a crash now keeps the grant
+    }
+
+    [Fact]
     public void Without_a_stored_count_nothing_is_granted_and_the_month_stays()
     {
         using var bed = new TurnTestBed();
@@ -197,20 +212,21 @@ public sealed class TurnStorageTests
     }
 
     [Fact]
-    public void The_come_back_ad_doubles_the_promised_gold()
+    public void The_come_back_ad_pays_nothing_without_an_opening_from_the_notification()
     {
+        // The doubled gold goes through the come-back helper, once per opening (its own tests
+        // cover the payment); with no opening there is nothing to double.
         using var bed = new TurnTestBed();
         var turn = bed.Turn();
         Prefs.SetFloat("pushReward", 500);
-        var redraws = 0;
-        EventManager.eventOnBuildingUpdate += () => redraws++;
+        var gold = KingdomFixture.Res("Gold").Quantity;
 
         turn.WatchAfsFromPush();
         turn.GetReward();
 
-        Assert.Equal((101000f, 1, 1f), (KingdomFixture.Res("Gold").Quantity, redraws, Prefs.GetFloat("rewardPush")));
-        Assert.Equal(["_resources/Gold"], bed.WrittenPaths());
-        Assert.Equal(["rewardPush"], bed.Events.Names);
+        Assert.Equal((gold, 0f), (KingdomFixture.Res("Gold").Quantity, Prefs.GetFloat("rewardPush")));
+        Assert.Empty(bed.WrittenPaths());
+        Assert.Empty(bed.Events.Names);
     }
 
     [Fact]
