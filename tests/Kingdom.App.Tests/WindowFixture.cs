@@ -25,6 +25,7 @@ public static class WindowFixture
 
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == "screen") return ScreenFixture.Run(args[1], args[2]);
         if (args.Length != 2 || args[0] != "fixture")
         {
             Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png");
