@@ -62,7 +62,7 @@ public partial class FireBaseManager
             }
 
             var existing = task.Result;
-            if (!existing.Exists)
+            if (!IsPlayerRecord(existing))
             {
                 // A new player: the complete record is written before the round flag, so it cannot erase it.
                 WriteNewUser(true, server, uid, playerName, nation);

@@ -74,7 +74,7 @@ public partial class FireBaseManager
             if (!task.IsCompletedSuccessfully) return;
             var node = task.Result;
             var player = IsSingleKey(uid) ? node.Child(uid) : null;
-            if (player is null || !player.Exists)
+            if (!IsPlayerRecord(player))
             {
                 OnMainThread(() =>
                 {

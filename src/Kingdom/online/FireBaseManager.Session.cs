@@ -210,8 +210,8 @@ public partial class FireBaseManager : Component
     private sealed record NamesInUse(string[] Names, string? OwnName);
 
     /// <summary>
-    /// Reads every player's name in node order; a record without a name ends the scan with a log
-    /// line (the entries read so far stay, the others are empty).
+    /// Reads every player's name in node order. A record without a name is logged and left empty,
+    /// and the scan goes on, so one broken record does not hide the names after it.
     /// </summary>
     private static NamesInUse CollectNames(DataSnapshot serverNode, string gaid, string errorLine)
     {
@@ -222,16 +222,23 @@ public partial class FireBaseManager : Component
         foreach (var player in serverNode.Children)
         {
             var name = player.Child(nameof(Items.FirebaseSettings.Name)).Text;
-            if (name is null)
+            if (name is null) EngineLog.Error(errorLine + "the record " + player.Key + " has no " + nameof(Items.FirebaseSettings.Name));
+            else
             {
-                EngineLog.Error(errorLine + "the record " + player.Key + " has no " + nameof(Items.FirebaseSettings.Name));
-                break;
+                names[i] = name;
+                if (gaid.Length > 0 && player.Key == gaid) own = name;
             }
-            names[i++] = name;
-            if (gaid.Length > 0 && player.Key == gaid) own = name;
+            i++;
         }
         return new NamesInUse(names, own);
     }
+
+    /// <summary>
+    /// A player's record is one with a name: what a session stamp leaves at a key whose record was
+    /// deleted (or never written) is no record.
+    /// </summary>
+    private static bool IsPlayerRecord([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] DataSnapshot? player) =>
+        player is not null && player.Child(nameof(Items.FirebaseSettings.Name)).Exists;
 
     /// <summary>On the main thread: the names in use are kept, the own old name goes into the name field.</summary>
     private void ApplyNames(NamesInUse names)
