@@ -254,7 +254,24 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
                 return new TransactionOutcome(true, new DataSnapshot(path.Key, value));
             }
         }
-        throw new DatabaseException("The transaction at \"" + path.Text + "\" gave up after " + MaxTransactionAttempts + " tries: other writers kept changing the value.");
+        // Other writers kept coming first: one last run holds the tree while the function runs, so a
+        // busy record still gets its update instead of a failure (on one machine nothing can come between).
+        lock (gate)
+        {
+            if (closed) throw ClosedError();
+            var current = DataTree.Get(root, path);
+            var result = update(MutableData.Create(path.Key, current)) ?? throw new DatabaseException("The transaction function at \"" + path.Text + "\" returned no result.");
+            if (!result.IsSuccess) return new TransactionOutcome(false, new DataSnapshot(path.Key, current));
+            var latest = DataTree.Get(root, path);
+            if (!DataTree.Equal(latest, current))
+                throw new DatabaseException("The transaction at \"" + path.Text + "\" changed its own value while it ran.");
+            var value = DataTree.Resolve(result.Data!.Result, ServerTimeMilliseconds);
+            var before = root;
+            var after = DataTree.Set(root, path.Segments, value);
+            Testing.Record(DatabaseWriteKind.Transaction, path, value);
+            Commit(before, after);
+            return new TransactionOutcome(true, new DataSnapshot(path.Key, value));
+        }
     }
 
     // ---- listeners ----

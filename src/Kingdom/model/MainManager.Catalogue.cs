@@ -406,6 +406,7 @@ public sealed partial class MainManager
         training = false;
         trainTurnsLeft = 0;
         lastFood = 0;
+        msgCount = 0;
         lastPerTurn = new float[7];
         prodWeap = new float[3];
         tradeGoods = new float[4];

@@ -57,6 +57,9 @@ public sealed partial class MainManager : Component
     /// <summary>Months left of the training batch, and the food figure the training step keeps, as saved on the device.</summary>
     public static float trainTurnsLeft;
     public static float lastFood;
+
+    /// <summary>Messages in the player's list when the record was last restored.</summary>
+    public static float msgCount;
     public static float[] lastPerTurn = null!;
 
     /// <summary>Weapons ordered per month: Sword, Bow, Mace.</summary>

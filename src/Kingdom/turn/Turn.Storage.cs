@@ -128,7 +128,7 @@ public partial class Turn
     /// from <see cref="hoursForStorageIncrease"/> on, the ad-won levels lapse. Without a stored
     /// count (the game never stored one) nothing happens.
     /// </summary>
-    public void AddTurns(float addTurns, float addAD)
+    public virtual void AddTurns(float addTurns, float addAD)
     {
         Log.d("@@@ add turn at turn manager _addTurns = " + NumFormat.FloatText(addTurns) + " _addAD " + NumFormat.FloatText(addAD));
         if (!Prefs.HasKey(LastTurnsKey)) return;

@@ -80,12 +80,9 @@ public sealed class DatabaseListenerTests : IDisposable
         db.RootReference.Child("Server1/u1/_other/_Market").ListenValue(_ => Note());
         db.RootReference.Child("Server1/u1/message").ListenChildAdded(_ => Note());
         db.RootReference.Child("Server1/u1/_other/_Market").SetValueAsync(5).ContinueWith(_ => Note(), TaskScheduler.Default);
-        async Task ReadAndNote()
-        {
-            await db.RootReference.Child("Server1").GetValueAsync().ConfigureAwait(false); // the engine thread has no synchronisation context; the test runner has one
-            Note();
-        }
-        _ = ReadAndNote();
+        // A continuation queued to the pool, not an await: an await on a read that has already
+        // finished would run inline on the caller's thread and prove nothing about delivery.
+        db.RootReference.Child("Server1").GetValueAsync().ContinueWith(_ => Note(), TaskScheduler.Default);
 
         db.WaitUntilIdle();
         SpinWait.SpinUntil(() => { lock (threads) return threads.Count == 8; }, TimeSpan.FromSeconds(5));

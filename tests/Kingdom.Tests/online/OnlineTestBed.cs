@@ -4,20 +4,28 @@ namespace Kingdom.Tests.Online;
 
 /// <summary>
 /// A headless engine, a fresh kingdom, an embedded database in the test data folder (writes
-/// recorded) installed as the game's database, the identity of a joined player in the settings,
-/// and the online component on a scene object. Dispose closes the database and removes its file.
+/// recorded, closed when the engine quits) installed as the game's database, the identity of a
+/// joined player in the settings, and the online component on a scene object. Dispose closes the
+/// database and removes its file. A run after a restart passes the settings and the database file
+/// of the run before (the file then stays until its own bed removes it), and a later start time.
 /// </summary>
 internal sealed class OnlineTestBed : IDisposable
 {
     public const string Server = "Server1";
     public const string Uid = "player1";
 
-    public OnlineTestBed(bool joined = true)
+    public static readonly DateTime StartUtc = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc);
+
+    private readonly bool ownsFile;
+
+    public OnlineTestBed(bool joined = true, SettingsStore? settings = null, string? filePath = null, DateTime? startUtc = null)
     {
         KingdomFixture.New();
-        Host = GameHost.CreateHeadless(60, startUtc: new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc));
-        FilePath = DataFolder.File("online-" + Guid.NewGuid().ToString("N") + ".json");
-        Db = new EmbeddedDatabase(FilePath, Host.Clock);
+        Settings = settings ?? new SettingsStore();
+        Host = GameHost.CreateHeadless(60, Settings, startUtc ?? StartUtc);
+        ownsFile = filePath is null;
+        FilePath = filePath ?? DataFolder.File("online-" + Guid.NewGuid().ToString("N") + ".json");
+        Db = new EmbeddedDatabase(FilePath, Host.Clock).AttachTo(Host);
         Db.Testing.RecordWrites = true;
         Database.Use(Db);
         if (joined)
@@ -29,6 +37,7 @@ internal sealed class OnlineTestBed : IDisposable
     }
 
     public GameHost Host { get; }
+    public SettingsStore Settings { get; }
     public EmbeddedDatabase Db { get; }
     public FireBaseManager Fb { get; }
     public string FilePath { get; }
@@ -56,6 +65,6 @@ internal sealed class OnlineTestBed : IDisposable
     public void Dispose()
     {
         Db.Dispose();
-        File.Delete(FilePath);
+        if (ownsFile) File.Delete(FilePath);
     }
 }

@@ -1,0 +1,40 @@
+using Kingdom.Platform.Data;
+
+namespace Kingdom;
+
+/// <summary>
+/// What an operator puts into a fresh database before anyone plays: the version the clients must
+/// have ("bundleVersion") and the round-end switches (`EndRound` with `end` and `timerOn` at 0).
+/// Only the embedded database is seeded, and only while its tree is still empty (its first start);
+/// a shared server is set up by its operator.
+/// </summary>
+public static class DatabaseSeed
+{
+    /// <summary>The client version a fresh database expects.</summary>
+    public const string Version = "4.6";
+
+    /// <summary>Seeds an empty embedded database; completes at once for any other database or a tree that holds anything.</summary>
+    public static Task FirstStart(RealtimeDatabase db)
+    {
+        ArgumentNullException.ThrowIfNull(db);
+        if (db is not EmbeddedDatabase) return Task.CompletedTask;
+        return db.RootReference.RunTransactionAsync(tree =>
+        {
+            if (tree.Exists) return TransactionResult.Abort();
+            tree.Value = new Dictionary<string, object>
+            {
+                [nameof(Items.FirebaseSettings.bundleVersion)] = Version,
+                [nameof(Items.FirebaseSettings.EndRound)] = new Dictionary<string, object>
+                {
+                    [nameof(Items.FirebaseSettings.end)] = 0,
+                    [nameof(Items.FirebaseSettings.timerOn)] = 0,
+                },
+            };
+            return TransactionResult.Success(tree);
+        }).ContinueWith(static task =>
+        {
+            if (task.IsCompletedSuccessfully && task.Result.Committed)
+                EngineLog.Info("@@@ fresh database: version " + Version + " and the round switches stored");
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+}
