@@ -33,7 +33,7 @@ public static class Program
         Database.Use(EmbeddedDatabase.InDataFolder(host));
         Ads.Service = new DesktopAdsService(new AdvertPanelPresenter());
         _ = Notifications.Service; // captures a launch from a notification before anything can cancel it
-        host.Scenes.Register(0, StartScene.Name, StartScene.Build);
+        host.Scenes.Register(0, GameScene.Name, GameScene.Build);
         host.Scenes.LoadScene(0);
         var code = GameWindow.Run(host, options);
         EngineLog.UseFile(null);

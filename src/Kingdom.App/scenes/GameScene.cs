@@ -5,7 +5,9 @@ using Kingdom.Platform.UI;
 namespace Kingdom.App.Scenes;
 
 /// <summary>
-/// The game's first scene: the city picture in the world, and over it the city screen, whose root
+/// The game's first scene: the splash screen, then the join screen on a first start (the start
+/// screens' own canvas lies over everything), then the city: the city picture in the world, and
+/// over it the city screen, whose root
 /// "ManagerConteiner" holds every manager of the kingdom and every panel. The container stays
 /// hidden until the session starts and shows it; its first object is the top bar with
 /// <see cref="ProcessManager"/>, so when it wakes the running processes are restored before any
@@ -39,7 +41,8 @@ internal static class GameScene
         GameObject MonthReport,
         GameObject LocalMarketWarning,
         GameObject BattleResult,
-        MenuBar.Parts Menu);
+        MenuBar.Parts Menu,
+        JoinScreen.Parts Start);
 
     /// <summary>The scene builder registered with the engine.</summary>
     public static void Build(Scene scene) => Create();
@@ -81,6 +84,9 @@ internal static class GameScene
         var battle = BattleResultPanel.Build(popups, top);
         var warning = LocalMarketWarningPanel.Build(notices, turn);
         var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);
+        var start = JoinScreen.Build(online, bottom);
+        online.ManagerConteiner = container;
+        online.LocationColliders = city.LocationColliders;
 
         turn.fbManager = online;
         turn.QM = queue.Queue;
@@ -94,7 +100,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu);
+            adverts, push, report, warning, battle, menu, start);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

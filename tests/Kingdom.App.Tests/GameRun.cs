@@ -1,0 +1,164 @@
+using Kingdom.App.Scenes;
+using Kingdom.Platform.Data;
+using Kingdom.Platform.Services;
+using Kingdom.Platform.UI;
+
+namespace Kingdom.App.Tests;
+
+/// <summary>
+/// One run of the game, headless on the manual clock at 60 frames a second, as the executable
+/// starts it: the game's scene from the real builders on a data folder (settings file, database
+/// file, install configuration with its sign-in account, advertising id, notifications and
+/// analytics files), the main-thread job queue and the desktop adverts. The player acts through
+/// the pointer: <see cref="Click"/> presses where the control is drawn, so whatever lies on top
+/// there is what gets the press. <see cref="Restart"/> quits, closes the scene and starts the
+/// game again on the same folder some time later.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private const int ClosedScene = 1;
+    private readonly List<GameRun> earlier = [];
+
+    private GameRun(string folder, DateTime startUtc)
+    {
+        Folder = folder;
+        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, folder);
+        MainManager.ResetAll();
+        TutorialLoader.instance = null;
+        EventSystem.Reset();
+        Screen.Reset();
+        MainThreadQueue.Detach();
+        MainThreadQueue.Clear();
+        InstallConfig.Reset();
+        var config = SignInConfig.LoadOrCreate(DataFolder.File("install-config.json"), null);
+        Auth.Service = new SettledAuth(new AuthEmbeddedService(config.Accounts));
+        AdvertisingId.Service = new FileAdvertisingIdService(DataFolder.File("advertising-id.txt"));
+        Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), []);
+        Analytics.Service = new FileAnalyticsService(DataFolder.File("analytics.jsonl"));
+        Ads.Service = new DesktopAdsService(new HeadlessAdPresenter());
+
+        Host = GameHost.CreateHeadless(60, SettingsStore.InDataFolder(), startUtc);
+        MainThreadQueue.Attach(Host);
+        Db = EmbeddedDatabase.InDataFolder(Host);
+        Database.Use(Db);
+        Host.Scenes.Register(0, GameScene.Name, _ => Scene = GameScene.Create());
+        Host.Scenes.Register(ClosedScene, "Closed", _ => { });
+        Host.Scenes.LoadScene(0);
+    }
+
+    public string Folder { get; }
+    public GameHost Host { get; }
+    public EmbeddedDatabase Db { get; }
+    public GameScene.Parts Scene { get; private set; } = null!;
+
+    public static GameRun Start(string folder, DateTime? startUtc = null) =>
+        new(folder, startUtc ?? new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+
+    /// <summary>Runs frames until the condition holds, letting the database deliver before each frame; fails after the time.</summary>
+    public void RunUntil(Func<bool> condition, string what, double maxSeconds = 30)
+    {
+        var frames = (int)(maxSeconds * Host.FramesPerSecond);
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(Db.WaitUntilIdle(), "the database did not settle");
+            if (condition()) return;
+            Host.RunFrames(1);
+        }
+        Assert.True(condition(), "timed out waiting for " + what);
+    }
+
+    /// <summary>Runs the given game seconds, letting the database deliver before each frame.</summary>
+    public void RunFor(double seconds)
+    {
+        for (var i = 0; i < (int)Math.Round(seconds * Host.FramesPerSecond); i++)
+        {
+            Assert.True(Db.WaitUntilIdle(), "the database did not settle");
+            Host.RunFrames(1);
+        }
+        Assert.True(Db.WaitUntilIdle(), "the database did not settle");
+    }
+
+    /// <summary>From the start to the join screen, and one frame on it (its components start).</summary>
+    public void UntilJoinScreen()
+    {
+        RunUntil(() => Scene.Start.Join.ActiveInHierarchy && !Scene.Start.Splash.ActiveSelf, "the join screen");
+        RunFor(1.0 / Host.FramesPerSecond);
+    }
+
+    /// <summary>From the start (or the join) to the city: the session started and the splash screen is gone; one frame on it.</summary>
+    public void UntilCity()
+    {
+        RunUntil(() => Scene.Online.init && Scene.Container.ActiveInHierarchy && !Scene.Start.Splash.ActiveSelf, "the city screen");
+        RunFor(1.0 / Host.FramesPerSecond);
+    }
+
+    /// <summary>Presses and releases the pointer at the middle of the element, as drawn.</summary>
+    public void Click(Component control) => EventSystem.Current.Click(control.RectTransform());
+
+    /// <summary>Presses into the field, types and presses Enter.</summary>
+    public void Type(InputField field, string text)
+    {
+        Click(field);
+        Assert.True(field.isFocused, "the press did not reach the field " + field.Name);
+        field.SetTextWithoutNotify("");
+        EventSystem.Current.TypeText(text);
+        EventSystem.Current.Key(EditKey.Enter);
+    }
+
+    /// <summary>Opens the dropdown and presses its option.</summary>
+    public void Choose(Dropdown dropdown, int option)
+    {
+        Click(dropdown);
+        Assert.True(dropdown.IsExpanded, "the press did not open " + dropdown.Name);
+        var item = GameObject.Find("Item " + option) ?? throw new InvalidOperationException("no option " + option);
+        Click(item.GetComponent<Button>()!);
+    }
+
+    /// <summary>The player's own record in the embedded database.</summary>
+    public DataSnapshot Record()
+    {
+        var server = Prefs.GetString("ServerName");
+        var uid = Prefs.GetString("uid");
+        Assert.False(string.IsNullOrEmpty(uid), "no player id stored");
+        var read = Db.GetReference(server + "/" + uid).GetValueAsync();
+        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "the record read did not finish");
+        return read.Result;
+    }
+
+    /// <summary>Quits the game, closes its scene, and starts it again on the same folder after the given time.</summary>
+    public GameRun Restart(TimeSpan later)
+    {
+        var at = Host.Clock.UtcNow + later;
+        Host.Quit();
+        // The quitting game saved; closing the scene lets its components drop their static subscriptions.
+        Host.Scenes.LoadScene(ClosedScene);
+        var next = new GameRun(Folder, at);
+        next.earlier.Add(this);
+        return next;
+    }
+
+    public void Dispose()
+    {
+        if (!Host.HasQuit) Host.Quit();
+        Host.Scenes.LoadScene(ClosedScene);
+        MainThreadQueue.Detach();
+        MainThreadQueue.Clear();
+        Db.Close();
+        foreach (var run in earlier) run.Dispose();
+    }
+}
+
+/// <summary>The embedded sign-in, answering before the call returns (the game continues on that thread, as it would from a worker), so the manual clock never runs ahead of it.</summary>
+internal sealed class SettledAuth(IAuthService backend) : IAuthService
+{
+    public AuthUser? CurrentUser => backend.CurrentUser;
+
+    public Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password, CancellationToken cancellationToken = default)
+    {
+        var task = backend.SignInWithEmailAndPasswordAsync(email, password, cancellationToken);
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+        return task;
+    }
+
+    public void SignOut() => backend.SignOut();
+}
