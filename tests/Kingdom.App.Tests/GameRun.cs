@@ -19,11 +19,12 @@ internal sealed class GameRun : IDisposable
     private const int ClosedScene = 1;
     private readonly List<GameRun> earlier = [];
 
-    private GameRun(string folder, DateTime startUtc)
+    private GameRun(string folder, DateTime startUtc, IEnumerable<string>? commandLine, IAdPresenter? adverts)
     {
         Folder = folder;
         Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, folder);
         MainManager.ResetAll();
+        GameRandom.Seed(7);
         TutorialLoader.instance = null;
         EventSystem.Reset();
         Screen.Reset();
@@ -33,9 +34,9 @@ internal sealed class GameRun : IDisposable
         var config = SignInConfig.LoadOrCreate(DataFolder.File("install-config.json"), null);
         Auth.Service = new SettledAuth(new AuthEmbeddedService(config.Accounts));
         AdvertisingId.Service = new FileAdvertisingIdService(DataFolder.File("advertising-id.txt"));
-        Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), []);
+        Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), commandLine ?? []);
         Analytics.Service = new FileAnalyticsService(DataFolder.File("analytics.jsonl"));
-        Ads.Service = new DesktopAdsService(new HeadlessAdPresenter());
+        Ads.Service = new DesktopAdsService(adverts ?? new HeadlessAdPresenter());
 
         Host = GameHost.CreateHeadless(60, SettingsStore.InDataFolder(), startUtc);
         MainThreadQueue.Attach(Host);
@@ -51,8 +52,9 @@ internal sealed class GameRun : IDisposable
     public EmbeddedDatabase Db { get; }
     public GameScene.Parts Scene { get; private set; } = null!;
 
-    public static GameRun Start(string folder, DateTime? startUtc = null) =>
-        new(folder, startUtc ?? new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+    /// <summary>Starts the game on the folder; <paramref name="commandLine"/> is what the notification service reads, <paramref name="adverts"/> shows the adverts.</summary>
+    public static GameRun Start(string folder, DateTime? startUtc = null, IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null) =>
+        new(folder, startUtc ?? new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc), commandLine, adverts);
 
     /// <summary>Runs frames until the condition holds, letting the database deliver before each frame; fails after the time.</summary>
     public void RunUntil(Func<bool> condition, string what, double maxSeconds = 30)
@@ -95,6 +97,13 @@ internal sealed class GameRun : IDisposable
     /// <summary>Presses and releases the pointer at the middle of the element, as drawn.</summary>
     public void Click(Component control) => EventSystem.Current.Click(control.RectTransform());
 
+    /// <summary>Presses and releases the pointer on a tap area of the city picture (a world collider), where the main camera shows it.</summary>
+    public void ClickWorld(GameObject area)
+    {
+        var at = Camera.main!.WorldToScreenPoint(area.Transform.Position);
+        EventSystem.Current.Click(new System.Numerics.Vector2(at.X, at.Y));
+    }
+
     /// <summary>Presses into the field, types and presses Enter.</summary>
     public void Type(InputField field, string text)
     {
@@ -105,14 +114,22 @@ internal sealed class GameRun : IDisposable
         EventSystem.Current.Key(EditKey.Enter);
     }
 
-    /// <summary>Opens the dropdown and presses its option.</summary>
+    /// <summary>Opens the dropdown, turns the mouse wheel over its list until the option shows, and presses it.</summary>
     public void Choose(Dropdown dropdown, int option)
     {
         Click(dropdown);
         Assert.True(dropdown.IsExpanded, "the press did not open " + dropdown.Name);
-        var item = GameObject.Find("Item " + option) ?? throw new InvalidOperationException("no option " + option);
-        Click(item.GetComponent<Button>()!);
+        var list = GameObject.Find("Dropdown List")!.Transform.Find("Options")!.GameObject.RectTransform();
+        var item = GameObject.Find("Item " + option)!.RectTransform();
+        var view = list.ScreenRect;
+        for (var turns = 0; turns < 40 && !Inside(item.ScreenRect, view); turns++)
+            EventSystem.Current.Scroll(view.center, item.ScreenRect.center.Y > view.center.Y ? 1 : -1);
+        Assert.True(Inside(item.ScreenRect, view), "option " + option + " of " + dropdown.Name + " cannot be scrolled into view");
+        Click(item.GameObject.GetComponent<Button>()!);
+        Assert.Equal(option, dropdown.value);
     }
+
+    private static bool Inside(Rect r, Rect view) => r.yMin >= view.yMin - 0.5f && r.yMax <= view.yMax + 0.5f;
 
     /// <summary>The player's own record in the embedded database.</summary>
     public DataSnapshot Record()
@@ -132,7 +149,7 @@ internal sealed class GameRun : IDisposable
         Host.Quit();
         // The quitting game saved; closing the scene lets its components drop their static subscriptions.
         Host.Scenes.LoadScene(ClosedScene);
-        var next = new GameRun(Folder, at);
+        var next = new GameRun(Folder, at, null, null);
         next.earlier.Add(this);
         return next;
     }

@@ -1,5 +1,4 @@
 using Kingdom.App.Scenes;
-using Kingdom.Platform.Data;
 using Kingdom.Platform.Raylib;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
@@ -7,45 +6,192 @@ using Kingdom.Platform.UI;
 namespace Kingdom.App.Tests;
 
 /// <summary>
-/// A window program for the screen tests, run in its own process: "screen PANEL OUT.png" builds the
-/// game's scene on the data folder, starts the city, opens one panel and writes a screenshot.
+/// A window program for the screen tests, run in its own process: "screen SHOT OUT.png FOLDER"
+/// plays the game headless on the manual clock on the data folder (first start, join, then what
+/// the shot needs: a batch, a panel opened, a chest opened...), then opens the window on that
+/// state and writes one screenshot. The clock stands still in the window, so the picture is the
+/// state the script left. Where a screen needs a kingdom further on than a new one, the script
+/// sets it up (constructions, chests, running processes) before the player opens it.
 /// </summary>
 public static class ScreenFixture
 {
-    public static int Run(string panel, string file)
+    public static int Run(string shotName, string file, string folder)
     {
-        var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
-        MainThreadQueue.Attach(host);
-        Database.Use(EmbeddedDatabase.InDataFolder(host));
-        Ads.Service = new DesktopAdsService(new AdvertPanelPresenter());
-        GameScene.Parts parts = null!;
-        host.Scenes.Register(0, GameScene.Name, _ => parts = GameScene.Create());
-        host.Scenes.LoadScene(0);
-        parts.Container.SetActive(true);
-        parts.City.LocationColliders.SetActive(true);
-        for (var i = 0; i < 3; i++) host.Frame();
-        Open(parts, panel);
-        for (var i = 0; i < 3; i++) host.Frame();
-        return GameWindow.Run(host, new WindowOptions { ScreenshotFile = file, Frames = 4 });
+        var shot = Shots.Named(shotName);
+        string[] commandLine = shot.Name == "push" ? [FileNotificationService.OpenSwitch + "=1430000"] : [];
+        using var run = GameRun.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null);
+        if (shot.Name == "push") Prefs.SetFloat(NotifiactionHelper.PushRewardKey, 143000);
+        if (shot.Name != "join") Join(run);
+        else run.UntilJoinScreen();
+        Script(run, shot.Name);
+        return GameWindow.Run(run.Host, new WindowOptions { Width = shot.Width, Height = shot.Height, ScreenshotFile = file, Frames = 3 });
     }
 
-    private static void Open(GameScene.Parts parts, string panel)
+    private static void Join(GameRun run)
     {
-        var events = EventSystem.Current;
-        switch (panel)
+        var s = run.Scene;
+        run.UntilJoinScreen();
+        run.Type(s.Start.Name, "Arthur");
+        run.Choose(s.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));
+        run.Click(s.Start.JoinButton);
+        run.UntilCity();
+    }
+
+    private static void Script(GameRun run, string shot)
+    {
+        var s = run.Scene;
+        switch (shot)
         {
-            case "city": break;
-            case "queue": events.Click(parts.Menu.Builder.RectTransform()); break;
-            case "weapons": events.Click(parts.Menu.Weapons.RectTransform()); break;
-            case "inventory": events.Click(parts.Menu.Inventory.RectTransform()); break;
-            case "quests": events.Click(parts.Menu.Quests.RectTransform()); break;
-            case "shop": events.Click(parts.Menu.Shop.RectTransform()); break;
-            case "report": parts.MonthReport.SetActive(true); break;
-            default:
-                var found = GameHost.Require().ActiveScene.AllObjects().FirstOrDefault(g => g.Name == panel)
-                    ?? throw new ArgumentException("no panel " + panel);
-                found.SetActive(true);
+            case "join":
+            case "city":
+            case "wide":
+            case "tall":
+            case "push":
                 break;
+            case "city-after":
+                PlayMonths(run, 3);
+                run.Click(Find<Button>(s.MonthReport, "Panel/ButtonReportOK"));
+                break;
+            case "report":
+                PlayMonths(run, 3);
+                break;
+            case "processes":
+                MainManager.ConstrByName("MageTower")!.Quantity = 2;
+                MainManager.costRL = 25;
+                MainManager.LSTurnsLeft = 3;
+                MainManager.globalMarketTurns = 2;
+                MainManager.globalMarketBuyTurns = 4;
+                MainManager.armyAttack = true;
+                MainManager.armyAttackTurns = 5;
+                MainManager.armySpyAttack = true;
+                MainManager.armySpyAttackTurns = 2;
+                QueueHouses(run, 5);
+                foreach (var e in new[] { "Frozen", "Starvation", "aLackOfTools", "aLackOfWarehouse" }) s.Turn.Turn.SpawnEventBtn(e);
+                run.RunFor(0.05);
+                break;
+            case "queue":
+                QueueHouses(run, 5);
+                MainManager.LandByName("Plain")!.free = 100;
+                run.Click(s.Menu.Builder);
+                run.Choose(s.Queue.Action, 0);
+                run.Click(s.Queue.ConstructionButtons[MainManager.Constructions.FindIndex(c => c.Name == "Farm")]);
+                break;
+            case "toolong":
+                MainManager.ResByName("Builders")!.Quantity = 2;
+                run.Click(s.Menu.Builder);
+                run.Choose(s.Queue.Action, 1);
+                run.Click(s.Queue.ConstructionButtons[MainManager.Constructions.FindIndex(c => c.Name == "House")]);
+                run.Type(s.Queue.Amount, "50");
+                run.Click(s.Queue.Add);
+                CloseNotice(run);
+                break;
+            case "weapons":
+                MainManager.ConstrByName("Weaponsmith")!.Quantity = 10;
+                run.Click(s.Menu.Weapons);
+                run.RunFor(0.05);
+                run.Type(s.Weapons.Orders[0], "4");
+                run.Type(s.Weapons.Orders[1], "3");
+                run.Type(s.Weapons.Orders[2], "2");
+                CloseNotice(run);
+                break;
+            case "inventory":
+                Prefs.SetInt("chestType1", 1);
+                Prefs.SetInt("chestType2", 1);
+                run.Click(s.Menu.Inventory);
+                run.RunFor(0.05);
+                OpenFirstChest(run);
+                run.Click(s.Item.Equip);
+                OpenFirstChest(run);
+                run.Click(s.Item.Keep);
+                CloseNotice(run);
+                run.RunFor(0.05);
+                break;
+            case "item":
+                Prefs.SetInt("chestType2", 1);
+                run.Click(s.Menu.Inventory);
+                run.RunFor(0.05);
+                OpenFirstChest(run);
+                break;
+            case "chests":
+                Prefs.SetInt("chestType0", 2);
+                Prefs.SetInt("chestType1", 1);
+                Prefs.SetInt("chestType2", 1);
+                run.Click(s.Menu.Inventory);
+                run.RunFor(0.05);
+                run.Click(s.Inventory.Chests);
+                run.RunFor(0.05);
+                break;
+            case "shop":
+                MainManager.crystalls = 120;
+                run.Click(s.Menu.Shop);
+                break;
+            case "quests":
+                run.Click(s.Menu.Quests);
+                break;
+            case "adsmenu":
+                run.Click(s.Turn.StorageButton);
+                break;
+            case "advert":
+                run.Click(s.Turn.StorageButton);
+                run.Click(s.Adverts.Watch);
+                run.RunFor(0.1);
+                break;
+            case "noads":
+                ((DesktopAdsService)Ads.Service).NoFill = true;
+                run.Click(s.Turn.StorageButton);
+                run.Click(s.Adverts.Watch);
+                run.RunFor(0.1);
+                break;
+            case "market":
+                MainManager.ResByName("Gold")!.rMarket = -1e9f;
+                run.Click(s.Turn.TurnButtons[0]);
+                break;
+            case "battle":
+                Prefs.SetString("lastBattleResult", "Victory over Harald of the Vikings: 120 land conquered, 35 swordsmen lost.");
+                s.BattleResult.SetActive(true);
+                s.Top.Manager.SetAttackProcessMenu();
+                break;
+            default:
+                throw new ArgumentException("no screen " + shot);
         }
     }
+
+    private static void PlayMonths(GameRun run, int months)
+    {
+        var s = run.Scene;
+        run.Click(s.Turn.TurnButtons[Array.IndexOf(TurnPanel.TurnButtonMonths, months)]);
+        run.RunUntil(() => !s.Turn.Turn.BatchRunning, "the end of the batch");
+        run.RunFor(0.05);
+    }
+
+    private static void QueueHouses(GameRun run, int houses)
+    {
+        var s = run.Scene;
+        run.Click(s.Menu.Builder);
+        run.Choose(s.Queue.Action, 1);
+        run.Click(s.Queue.ConstructionButtons[MainManager.Constructions.FindIndex(c => c.Name == "House")]);
+        run.Type(s.Queue.Amount, houses.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        run.Click(s.Queue.Add);
+        CloseNotice(run);
+        run.Click(Find<Button>(s.Queue.Menu, "Panel/ButtonClose"));
+    }
+
+    private static void OpenFirstChest(GameRun run)
+    {
+        var s = run.Scene;
+        run.Click(s.Inventory.Chests);
+        var chest = s.Chests.Grid.Transform.Children.First(c => !c.GameObject.IsDestroyed);
+        run.Click(chest.GameObject.GetComponent<Button>()!);
+        run.RunFor(0.05);
+    }
+
+    /// <summary>Closes the quest reward notice when a step completed a quest.</summary>
+    private static void CloseNotice(GameRun run)
+    {
+        var notice = run.Scene.Quests.RewardNotice;
+        if (notice.ActiveSelf) run.Click(Find<Button>(notice, "Panel/ButtonRewardOK"));
+    }
+
+    private static T Find<T>(GameObject root, string path) where T : class =>
+        root.Transform.Find(path)?.GameObject.GetComponent<T>() ?? throw new InvalidOperationException("no " + path + " under " + root.Name);
 }

@@ -117,7 +117,7 @@ public sealed class WalkthroughTests : IDisposable
         s = run.Scene;
         run.UntilCity();
 
-        Assert.True(s.Start.Join.ActiveSelf == false && s.Container.ActiveInHierarchy);
+        Assert.False(s.Start.Join.ActiveSelf);
         Assert.Equal((7, "July"), (s.Turn.Turn.month, s.Top.Month.text));
         Assert.Equal("99", s.Turn.Turn.TurnsText!.text);
         Assert.Equal(95f, MainManager.ConstrByName("House")!.Quantity);

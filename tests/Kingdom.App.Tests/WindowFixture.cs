@@ -7,7 +7,8 @@ namespace Kingdom.App.Tests;
 /// <summary>
 /// A window program for the window tests, run in its own process: "fixture OUT.png" draws a
 /// scene with Latin and Cyrillic text, a picture from the test assets and a missing picture,
-/// writes the screenshot and a file of the application events the window raised.
+/// writes the screenshot and a file of the application events the window raised; "screen ..."
+/// runs the <see cref="ScreenFixture"/>.
 /// </summary>
 public static class WindowFixture
 {
@@ -25,7 +26,11 @@ public static class WindowFixture
 
     public static int Main(string[] args)
     {
-        if (args.Length == 3 && args[0] == "screen") return ScreenFixture.Run(args[1], args[2]);
+        if (args.Length == 4 && args[0] == "screen")
+        {
+            TestDataFolder.DiscardIfEmpty();
+            return ScreenFixture.Run(args[1], args[2], args[3]);
+        }
         if (args.Length != 2 || args[0] != "fixture")
         {
             Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png");

@@ -68,19 +68,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void The_app_draws_its_start_screen_into_a_screenshot()
+    public void The_app_opens_on_the_join_screen_of_a_first_start()
     {
-        var shot = Path.Combine(dir, "start.png");
+        // The README's command on a fresh data folder: sign-in, the database's first start, then the join screen.
+        var shot = Path.Combine(ScreenShotRun.Folder, "app-first-start.png");
         var app = Path.Combine(AppContext.BaseDirectory, "Kingdom.App.dll");
-        var result = ChildProcess.RunDotnet(app, ["--screenshot", shot, "--frames", "3"], dir);
+        var result = ChildProcess.RunDotnet(app, ["--screenshot", shot, "--frames", "90"], dir);
         Assert.True(result.ExitCode == 0, result.Output);
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        // The title's letters stand out from the band behind them.
-        var band = png[20, 240];
-        var title = Pixels(new Vector2(0, 450), new Vector2(700, 150));
-        Assert.True(CountPixels(png, title, p => !Near(p, band.R, band.G, band.B, 40)) > 1000);
-        Assert.Contains("Screenshot written", File.ReadAllText(Path.Combine(dir, "kingdom.log")), StringComparison.Ordinal);
+        var join = Shots.Named("join");
+        foreach (var region in join.Regions)
+            Assert.True(ScreenTests.Detail(png, ScreenTests.Pixels(join, region.Centre, region.Size)) > 0.02, "the " + region.What + " is blank");
+        var log = File.ReadAllText(Path.Combine(dir, "kingdom.log"));
+        Assert.Contains("Screenshot written", log, StringComparison.Ordinal);
+        Assert.Contains("@@@ User signed in successfully", log, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -89,7 +89,7 @@ internal static class InventoryPanel
         entryPicture.raycastTarget = false;
 
         SceneKit.Label(body, "FreeChestLabel", FreeChestLabel, new Vector2(-230, -620), new Vector2(460, 60), SceneKit.SmallType, TextAnchor.MiddleRight);
-        var freeChest = SceneKit.Label(body, "FreeChestText", "", new Vector2(90, -620), new Vector2(180, 60), SceneKit.NumberType, TextAnchor.MiddleLeft);
+        var freeChest = SceneKit.Label(body, "FreeChestText", "", new Vector2(110, -620), new Vector2(180, 60), SceneKit.NumberType, TextAnchor.MiddleLeft);
         var chests = SceneKit.Button(body, "ButtonChests", ChestsLabel, new Vector2(-200, -730), new Vector2(320, 110), SceneKit.HeadType);
         chests.onClick.Bind(controller, c => c.OpenInventoryChest());
         var shop = SceneKit.Button(body, "ButtonInventoryShop", ShopLabel, new Vector2(200, -730), new Vector2(320, 110), SceneKit.HeadType);

@@ -21,16 +21,16 @@ internal static class PushMenuPanel
     public static Parts Build(GameObject managers, GameObject popups, FireBaseManager online, Turn turn)
     {
         var helper = new GameObject("NotifiactionHelper", managers).AddComponent<NotifiactionHelper>();
-        var menu = SceneKit.Popup(popups, "PushMenu", Title, new Vector2(0, 260), new Vector2(900, 760), out var body, out _);
-        SceneKit.Picture(body, "Gold", "Resources/Gold", new Vector2(0, 170), new Vector2(140, 140));
-        SceneKit.Label(body, "Message", Message, new Vector2(0, 50), new Vector2(800, 70), SceneKit.BodyType);
+        var menu = SceneKit.Popup(popups, "PushMenu", Title, new Vector2(0, 260), new Vector2(900, 640), out var body, out _);
+        SceneKit.Picture(body, "Gold", "Resources/Gold", new Vector2(0, 130), new Vector2(140, 140));
+        SceneKit.Label(body, "Message", Message, new Vector2(0, 10), new Vector2(800, 70), SceneKit.BodyType);
 
-        var take = SceneKit.Button(body, "ButtonPushTake", TakeLabel, new Vector2(-210, -120), new Vector2(380, 130), SceneKit.BodyType);
+        var take = SceneKit.Button(body, "ButtonPushTake", TakeLabel, new Vector2(-210, -170), new Vector2(380, 130), SceneKit.BodyType);
         var reward = SceneKit.Label(take.GameObject, "Reward", "", new Vector2(0, -30), new Vector2(360, 60), SceneKit.NumberType, color: SceneKit.GoldText);
         SceneKit.LabelOf(take).rectTransform.Stretch(8, 60, 8, 4);
         take.onClick.Bind(helper, h => h.SimpleReward());
 
-        var twice = SceneKit.Button(body, "ButtonPushAdvert", DoubleLabel, new Vector2(210, -120), new Vector2(380, 130), SceneKit.BodyType);
+        var twice = SceneKit.Button(body, "ButtonPushAdvert", DoubleLabel, new Vector2(210, -170), new Vector2(380, 130), SceneKit.BodyType);
         var rewardAd = SceneKit.Label(twice.GameObject, "RewardAD", "", new Vector2(0, -30), new Vector2(360, 60), SceneKit.NumberType, color: SceneKit.GoldText);
         SceneKit.LabelOf(twice).rectTransform.Stretch(8, 60, 8, 4);
         twice.onClick.Bind(turn, t => t.WatchAfsFromPush());

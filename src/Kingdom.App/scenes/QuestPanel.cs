@@ -99,10 +99,12 @@ internal static class QuestPanel
             back.raycastTarget = false;
             SceneKit.Picture(line, "Icon", "Resources/" + good, new Vector2(-410, 0), new Vector2(76, 76));
             SceneKit.Label(line, "Name", good, new Vector2(-270, 0), new Vector2(200, 80), SceneKit.BodyType, TextAnchor.MiddleLeft);
-            SceneKit.Label(line, "AchievNum", "", new Vector2(20, 0), new Vector2(380, 80), SceneKit.BodyType);
+            // Until the chain is done nothing counts: level one, no progress, nothing to take.
+            SceneKit.Label(line, "AchievNum", NumFormat.NumberFormat(0) + " / " + NumFormat.NumberFormat(AchievValue[0]), new Vector2(20, 0), new Vector2(380, 80), SceneKit.BodyType);
             SceneKit.Picture(line, "CrystalIcon", "UI/Crystal", new Vector2(230, 0), new Vector2(50, 50));
-            SceneKit.Label(line, "Reward", "", new Vector2(300, 0), new Vector2(90, 80), SceneKit.NumberType, TextAnchor.MiddleLeft);
+            SceneKit.Label(line, "Reward", NumFormat.FloatText(AchievReward[0]), new Vector2(300, 0), new Vector2(90, 80), SceneKit.NumberType, TextAnchor.MiddleLeft);
             buttons[i] = SceneKit.Button(line, "Button", GetLabel, new Vector2(400, 0), new Vector2(110, 80), SceneKit.SmallType);
+            buttons[i].interactable = false;
             buttons[i].onClick.Bind(controller, (c, n) => c.GetAchievReward(n), i);
             lines[i] = line;
         }

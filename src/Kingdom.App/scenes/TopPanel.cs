@@ -53,11 +53,11 @@ internal static class TopPanel
         {
             var (name, turnsText, icon, isButton) = Indicators[i];
             var at = new Vector2(-IndicatorStep * (Indicators.Length - 1) / 2 + IndicatorStep * i, -45);
-            var indicator = UI.CreateObject(name, bar, at, new Vector2(140, 96));
+            var indicator = UI.CreateObject(name, bar, at, new Vector2(146, 96));
             var back = indicator.AddComponent<Image>();
             back.color = new Color(1, 1, 1, 0.08f);
-            SceneKit.Picture(indicator, "Icon", icon, new Vector2(-32, 0), new Vector2(70, 70));
-            SceneKit.Label(indicator, turnsText, "", new Vector2(36, 0), new Vector2(80, 80), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.Light);
+            SceneKit.Picture(indicator, "Icon", icon, new Vector2(-40, 0), new Vector2(60, 60));
+            SceneKit.Label(indicator, turnsText, "", new Vector2(38, 0), new Vector2(70, 80), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.Light);
             if (isButton)
             {
                 var button = indicator.AddComponent<Button>();

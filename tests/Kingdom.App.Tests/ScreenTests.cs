@@ -1,0 +1,104 @@
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Kingdom.App.Tests;
+
+/// <summary>
+/// The game's screens in the window, one screenshot per screen and panel (taken by
+/// <see cref="ScreenShotRun"/>): each is the window's size, and where its panels stand there is
+/// more than one flat colour. The city before and after a batch differ in the month's name;
+/// a window of another shape shows the whole screen between black bars.
+/// </summary>
+public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) : IClassFixture<ScreenShotRun>
+{
+    public static TheoryData<string> ShotNames => [.. Shots.All.Select(s => s.Name)];
+
+    /// <summary>A canvas rectangle as pixel bounds of a window of the given size (top-left origin), the canvas letterboxed into it.</summary>
+    internal static (int X0, int Y0, int X1, int Y1) Pixels(Shot shot, Vector2 centre, Vector2 size)
+    {
+        var scale = Math.Min(shot.Width / 1080f, shot.Height / 1920f);
+        var c = new Vector2(shot.Width / 2f + centre.X * scale, shot.Height / 2f - centre.Y * scale);
+        var h = size * scale / 2;
+        return ((int)Math.Max(0, c.X - h.X), (int)Math.Max(0, c.Y - h.Y), (int)Math.Min(shot.Width, c.X + h.X), (int)Math.Min(shot.Height, c.Y + h.Y));
+    }
+
+    /// <summary>The share of the box's pixels that differ clearly from the colour most of its pixels have.</summary>
+    internal static double Detail(PngImage png, (int X0, int Y0, int X1, int Y1) box)
+    {
+        var counts = new Dictionary<(int, int, int), int>();
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+            {
+                var p = png[x, y];
+                var key = (p.R / 16, p.G / 16, p.B / 16);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        var main = counts.MaxBy(kv => kv.Value).Key;
+        var total = (box.X1 - box.X0) * (box.Y1 - box.Y0);
+        var differing = 0;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+            {
+                var p = png[x, y];
+                if (Math.Abs(p.R / 16 - main.Item1) + Math.Abs(p.G / 16 - main.Item2) + Math.Abs(p.B / 16 - main.Item3) >= 3) differing++;
+            }
+        return differing / (double)total;
+    }
+
+    private PngImage Read(Shot shot)
+    {
+        var result = shots.ResultOf(shot);
+        Assert.True(result.ExitCode == 0, shot.Name + ": the window process failed\n" + result.Output);
+        var file = ScreenShotRun.FileOf(shot);
+        output.WriteLine("screenshot " + file);
+        return PngImage.Read(file);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShotNames))]
+    public void Every_screen_is_drawn_where_its_panels_stand(string name)
+    {
+        var shot = Shots.Named(name);
+        var png = Read(shot);
+        Assert.Equal((shot.Width, shot.Height), (png.Width, png.Height));
+        foreach (var region in shot.Regions)
+        {
+            var detail = Detail(png, Pixels(shot, region.Centre, region.Size));
+            Assert.True(detail > 0.02, name + ": the " + region.What + " is blank (" + detail.ToString("P1", System.Globalization.CultureInfo.InvariantCulture) + " of its pixels differ)");
+        }
+        Assert.DoesNotContain("No TrueType font", shots.ResultOf(shot).Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_batch_changes_the_month_on_the_city_screen()
+    {
+        var before = Shots.Named("city");
+        var after = Shots.Named("city-after");
+        var a = Read(before);
+        var b = Read(after);
+        var box = Pixels(before, Shots.Month.Centre, Shots.Month.Size);
+        var changed = 0;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+                if (a[x, y] != b[x, y]) changed++;
+        Assert.True(changed > 200, "the month name looks the same before and after the batch (" + changed + " pixels differ)");
+    }
+
+    [Theory]
+    [InlineData("wide")]
+    [InlineData("tall")]
+    public void Another_window_shape_letterboxes_the_whole_screen(string name)
+    {
+        var shot = Shots.Named(name);
+        var png = Read(shot);
+        var area = Pixels(shot, Vector2.Zero, new Vector2(1080, 1920));
+        var wide = area.X0 > 2;
+        Assert.True(wide ? area.X1 < shot.Width - 2 : area.Y0 > 2 && area.Y1 < shot.Height - 2, "the shot leaves no room for bars");
+        // The bars are black; the screen between them is drawn up to its edges.
+        var bar = wide ? (0, 0, area.X0 - 1, shot.Height) : (0, 0, shot.Width, area.Y0 - 1);
+        Assert.Equal(0, Detail(png, bar), 3);
+        Assert.Equal((byte)0, png[bar.Item3 / 2, bar.Item4 / 2].R);
+        var inside = wide ? (area.X0 + 1, 0, area.X1 - 1, shot.Height) : (0, area.Y0 + 1, shot.Width, area.Y1 - 1);
+        Assert.True(Detail(png, inside) > 0.2);
+    }
+}
