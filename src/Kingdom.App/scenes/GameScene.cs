@@ -6,14 +6,14 @@ namespace Kingdom.App.Scenes;
 
 /// <summary>
 /// The game's first scene: the splash screen, then the join screen on a first start (the start
-/// screens' own canvas lies over everything), then the city: the city picture in the world, and
-/// over it the city screen, whose root
-/// "ManagerConteiner" holds every manager of the kingdom and every panel. The container stays
-/// hidden until the session starts and shows it; its first object is the top bar with
-/// <see cref="ProcessManager"/>, so when it wakes the running processes are restored before any
-/// other component of the city starts, and the rest wake in the order below: the turn, the
-/// food ration, then the managers (quests, queue, score unlocks, inventory, adverts, the
-/// come-back notification), each from the restored state. The panels are popups over the city.
+/// screens' own canvas lies over everything), then the city: the city picture in the world and
+/// over it the city screen, whose root "ManagerConteiner" holds every manager of the kingdom
+/// and every panel. The container stays hidden until the session starts and shows it (after the
+/// restore has loaded the kingdom, so nothing in the city starts from unloaded values); its
+/// first object is the top bar with <see cref="ProcessManager"/>, so when it wakes the running
+/// processes are restored before any other component of the city starts, and the rest wake in
+/// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
+/// inventory, adverts, the come-back notification). The panels are popups over the city.
 /// </summary>
 internal static class GameScene
 {

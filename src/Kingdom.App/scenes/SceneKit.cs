@@ -103,13 +103,6 @@ internal static class SceneKit
         return image;
     }
 
-    /// <summary>An object that starts hidden.</summary>
-    public static T Hidden<T>(T component) where T : Component
-    {
-        component.GameObject.SetActive(false);
-        return component;
-    }
-
     /// <summary>The button shows the object (as a scene binds a button to an object's activation).</summary>
     public static void Shows(Button button, GameObject target) =>
         button.onClick.Bind(target.Transform, t => t.GameObject.SetActive(true));
