@@ -15,11 +15,16 @@ public static class GameWindow
     /// <summary>The longest step of game time one frame may take, so a stalled window does not fast-forward the game.</summary>
     public const double MaximumDeltaTime = 1.0 / 3.0;
 
+    /// <summary>Watches the next windows (the benchmark); null while the game runs on its own.</summary>
+    public static WindowProbe? Probe { get; set; }
+
     /// <summary>Runs until the window is closed (or the screenshot is written); 0 on success.</summary>
     public static int Run(GameHost host, WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
+        var probe = Probe;
+        if (probe is not null) options = probe.Adjust(options);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -30,7 +35,7 @@ public static class GameWindow
         }
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(Math.Max(0, options.FrameRateCap));
         host.FramesPerSecond = 60;
         host.MaximumDeltaTime = MaximumDeltaTime;
 
@@ -43,6 +48,7 @@ public static class GameWindow
         var frame = 0;
         var shotWritten = false;
         var shotFailed = false;
+        var shown = new WindowFrame();
 
         void StartFrame()
         {
@@ -54,6 +60,7 @@ public static class GameWindow
         {
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             RL.BeginDrawing();
+            if (probe is { CaptureDrawList: true }) renderer.Recording = [];
             renderer.Draw();
             frame++;
             if (options.ScreenshotFile is { } file && frame >= options.Frames && !shotWritten)
@@ -62,6 +69,7 @@ public static class GameWindow
                 shotFailed = !Screenshot.Write(file);
             }
             RL.EndDrawing();
+            if (probe is not null) Report(probe, host, renderer, shown, frame);
         }
 
         host.FrameStarted += StartFrame;
@@ -70,6 +78,7 @@ public static class GameWindow
         try
         {
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            probe?.Opened(host);
             while (!RL.WindowShouldClose() && !host.HasQuit)
             {
                 var nowMinimised = RL.IsWindowMinimized();
@@ -79,7 +88,7 @@ public static class GameWindow
                     host.Pause(minimised);
                 }
                 host.Frame();
-                if (shotWritten) break;
+                if (shotWritten || probe is { CloseRequested: true }) break;
             }
             // Closing: the engine pauses, then quits (settings saved, quit handlers run).
             host.Quit();
@@ -96,5 +105,21 @@ public static class GameWindow
             RL.CloseWindow();
         }
         return shotFailed ? 1 : 0;
+    }
+
+    private static void Report(WindowProbe probe, GameHost host, UIRenderer renderer, WindowFrame shown, int frame)
+    {
+        shown.Index = frame;
+        shown.Rectangles = renderer.Rectangles;
+        shown.Textures = renderer.Textures;
+        shown.Labels = renderer.Labels;
+        shown.Glyphs = renderer.Glyphs;
+        shown.DrawList = renderer.Recording;
+        if (renderer.Recording is not null)
+        {
+            renderer.Recording = null;
+            probe.CaptureDrawList = false;
+        }
+        probe.FrameShown(host, shown);
     }
 }

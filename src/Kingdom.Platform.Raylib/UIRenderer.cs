@@ -37,6 +37,15 @@ internal sealed class UIRenderer : IDisposable
     private int frames;
     private int screenHeight;
 
+    /// <summary>What the last frame drew: rectangles, pictures, text components and their letters.</summary>
+    public int Rectangles { get; private set; }
+    public int Textures { get; private set; }
+    public int Labels { get; private set; }
+    public int Glyphs { get; private set; }
+
+    /// <summary>When set, the draw calls of the frames drawn are added to it (the benchmark replays them).</summary>
+    public List<DrawCommand>? Recording { get; set; }
+
     public UIRenderer(FontLibrary fonts, TextureCache textures)
     {
         this.fonts = fonts;
@@ -51,21 +60,26 @@ internal sealed class UIRenderer : IDisposable
     public void Draw()
     {
         screenHeight = Screen.height;
+        Rectangles = Textures = Labels = Glyphs = 0;
         LayoutRebuilder.RebuildForFrame();
         RL.ClearBackground(Raylib_cs.Color.Black);
         var area = Screen.GameArea();
         var areaY = ToRaylibRect(area);
         RL.BeginScissorMode((int)areaY.X, (int)areaY.Y, (int)Math.Ceiling(areaY.Width), (int)Math.Ceiling(areaY.Height));
+        NoteClip((int)areaY.X, (int)areaY.Y, (int)Math.Ceiling(areaY.Width), (int)Math.Ceiling(areaY.Height));
         clips.Clear();
         clips.Push(area);
 
         var cam = Camera.main;
-        RL.DrawRectangleRec(areaY, cam is null ? new Raylib_cs.Color(24, 20, 16, 255) : ToRaylib(cam.backgroundColor));
+        var back = cam is null ? new Raylib_cs.Color(24, 20, 16, 255) : ToRaylib(cam.backgroundColor);
+        RL.DrawRectangleRec(areaY, back);
+        NoteRectangle(areaY, Vector2.Zero, 0, back);
         if (cam is not null) DrawWorld(cam);
 
         Canvas.CollectRootCanvases(canvases);
         foreach (var canvas in canvases) DrawTree(canvas.Transform, canvas.CanvasToScreenMatrix, true, 1f);
         RL.EndScissorMode();
+        Recording?.Add(new DrawCommand { Kind = DrawKind.EndClip });
 
         if (++frames % 300 == 0) ForgetDestroyed();
     }
@@ -83,11 +97,16 @@ internal sealed class UIRenderer : IDisposable
             var size = new Vector2(b.extents.X, b.extents.Y) * 2f * cam.PixelsPerUnit;
             var rect = UIRect.FromCenter(new Vector2(center.X, center.Y), size);
             var tint = ToRaylib(sr.color);
-            if (sr.sprite is null) RL.DrawRectangleRec(ToRaylibRect(rect), tint);
+            if (sr.sprite is null)
+            {
+                RL.DrawRectangleRec(ToRaylibRect(rect), tint);
+                NoteRectangle(ToRaylibRect(rect), Vector2.Zero, 0, tint);
+            }
             else
             {
-                var tex = textures.Get(sr.sprite, out _);
+                var tex = textures.Get(sr.sprite, out var placeholder);
                 RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRaylibRect(rect), Vector2.Zero, 0, tint);
+                NoteTexture(placeholder ? null : sr.sprite.File, new Rectangle(0, 0, tex.Width, tex.Height), ToRaylibRect(rect), Vector2.Zero, 0, tint);
             }
         }
     }
@@ -158,6 +177,7 @@ internal sealed class UIRenderer : IDisposable
         Quad(new UIRect(x, y, 3, h), m, out var dest, out var origin, out var rotation);
         var c = shown.DrawColor;
         RL.DrawRectanglePro(dest, origin, rotation, ToRaylib(c.WithAlpha(c.a * alpha)));
+        NoteRectangle(dest, origin, rotation, ToRaylib(c.WithAlpha(c.a * alpha)));
     }
 
     private static UIColor Tint(Graphic graphic, GameObject g)
@@ -207,8 +227,17 @@ internal sealed class UIRenderer : IDisposable
         }
         Quad(local, m, out var dest, out var origin, out var rotation);
         var c = ToRaylib(color);
-        if (tex is { } tex2) RL.DrawTexturePro(tex2, src, dest, origin, rotation, placeholder ? new Raylib_cs.Color((byte)255, (byte)255, (byte)255, c.A) : c);
-        else RL.DrawRectanglePro(dest, origin, rotation, c);
+        if (tex is { } tex2)
+        {
+            var tint = placeholder ? new Raylib_cs.Color((byte)255, (byte)255, (byte)255, c.A) : c;
+            RL.DrawTexturePro(tex2, src, dest, origin, rotation, tint);
+            NoteTexture(placeholder ? null : image.sprite?.File, src, dest, origin, rotation, tint);
+        }
+        else
+        {
+            RL.DrawRectanglePro(dest, origin, rotation, c);
+            NoteRectangle(dest, origin, rotation, c);
+        }
     }
 
     private void DrawText(Text text, RectTransform rt, Matrix3x2 m, UIColor color)
@@ -243,6 +272,7 @@ internal sealed class UIRenderer : IDisposable
         var v = text.alignment.Vertical();
         var top = local.yMin + layout.Height + (local.height - layout.Height) * v;
         var origin = Vector2.Transform(Vector2.Zero, m);
+        Labels++;
         if (rotated)
         {
             Rlgl.PushMatrix();
@@ -264,6 +294,8 @@ internal sealed class UIRenderer : IDisposable
             }
             var i = line.Start;
             var end = line.Start + line.Length;
+            Glyphs += line.Length;
+            if (Recording is not null) NoteText(content.Substring(line.Start, line.Length), px, py, rotated, origin, angle, pixelSize, c);
             while (i < end)
             {
                 Rune.DecodeFromUtf16(content.AsSpan(i, end - i), out var rune, out var used);
@@ -295,7 +327,46 @@ internal sealed class UIRenderer : IDisposable
         var r = ToRaylibRect(clip);
         RL.EndScissorMode();
         RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+        NoteClip((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
     }
+
+    // ---- counting and writing down the draw calls ----
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+
+    private void NoteRectangle(Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color c)
+    {
+        Rectangles++;
+        Recording?.Add(new DrawCommand
+        {
+            Kind = DrawKind.Rectangle, X = dest.X, Y = dest.Y, Width = dest.Width, Height = dest.Height,
+            OriginX = origin.X, OriginY = origin.Y, Rotation = rotation, Color = Pack(c),
+        });
+    }
+
+    private void NoteTexture(string? file, Rectangle src, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color c)
+    {
+        Textures++;
+        Recording?.Add(new DrawCommand
+        {
+            Kind = DrawKind.Texture, Texture = file, X = dest.X, Y = dest.Y, Width = dest.Width, Height = dest.Height,
+            OriginX = origin.X, OriginY = origin.Y, Rotation = rotation, Color = Pack(c),
+            SourceX = src.X, SourceY = src.Y, SourceWidth = src.Width, SourceHeight = src.Height,
+        });
+    }
+
+    /// <summary>A line of text: unrotated at its screen position, rotated about the text's origin like the Rlgl turn above.</summary>
+    private void NoteText(string line, float px, float py, bool rotated, Vector2 origin, float angle, float pixelSize, Raylib_cs.Color c) =>
+        Recording?.Add(rotated
+            ? new DrawCommand
+            {
+                Kind = DrawKind.Text, Text = line, X = origin.X, Y = screenHeight - origin.Y, OriginX = -px, OriginY = -py,
+                Rotation = -angle * 180f / MathF.PI, FontSize = pixelSize, Color = Pack(c),
+            }
+            : new DrawCommand { Kind = DrawKind.Text, Text = line, X = px, Y = py, FontSize = pixelSize, Color = Pack(c) });
+
+    private void NoteClip(int x, int y, int width, int height) =>
+        Recording?.Add(new DrawCommand { Kind = DrawKind.Clip, X = x, Y = y, Width = width, Height = height });
 
     private void PopClip()
     {
