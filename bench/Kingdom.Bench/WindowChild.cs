@@ -100,6 +100,7 @@ internal static class WindowChild
         private double cpuSeconds;
         private double wallSeconds;
         private int idleFrames;
+        private int idleDrawn;
         private WindowFrame? lastFrame;
         private int rectangles, textures, labels, glyphs;
 
@@ -110,6 +111,7 @@ internal static class WindowChild
             Width = Width,
             Height = Height,
             FrameRateCap = mode == "frames" ? 0 : options.FrameRateCap,
+            RedrawEveryFrame = mode == "frames" || options.RedrawEveryFrame,
         };
 
         public override void Opened(GameHost host)
@@ -122,6 +124,7 @@ internal static class WindowChild
         {
             var now = Stopwatch.GetTimestamp();
             lastFrame = frame;
+            if (sceneFrames == 0 && !frame.Drawn) return;
             if (sceneFrames == 0)
             {
                 // The first frame of the scene being measured.
@@ -178,11 +181,12 @@ internal static class WindowChild
                 cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
                 return;
             }
+            idleFrames++;
             var wall = Stopwatch.GetElapsedTime(idleStart, now).TotalSeconds;
             if (wall < idleSeconds) return;
             cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalSeconds;
             wallSeconds = wall;
-            idleFrames = frame.Index - idleFrameStart;
+            idleDrawn = frame.Index - idleFrameStart;
             resident = Environment.WorkingSet;
             (rectangles, textures, labels, glyphs) = (frame.Rectangles, frame.Textures, frame.Labels, frame.Glyphs);
             CloseRequested = true;
@@ -210,6 +214,7 @@ internal static class WindowChild
                 CpuSeconds = cpuSeconds,
                 WallSeconds = wallSeconds,
                 FramesShown = idleFrames,
+                FramesDrawn = idleDrawn,
             };
         }
     }

@@ -15,7 +15,7 @@ public abstract class WindowProbe
     {
     }
 
-    /// <summary>A frame has been drawn and shown.</summary>
+    /// <summary>A frame has ended: drawn and shown, or left as it was (<see cref="WindowFrame.Drawn"/>).</summary>
     public virtual void FrameShown(GameHost host, WindowFrame frame)
     {
     }
@@ -30,8 +30,11 @@ public abstract class WindowProbe
 /// <summary>What one frame of the window drew.</summary>
 public sealed class WindowFrame
 {
-    /// <summary>Frames shown so far by this window, this one included.</summary>
+    /// <summary>Frames drawn so far by this window, this one included.</summary>
     public int Index { get; internal set; }
+
+    /// <summary>False when the picture on the screen stayed as it was (nothing in it changed).</summary>
+    public bool Drawn { get; internal set; }
 
     /// <summary>Plain and rotated rectangles, the caret included.</summary>
     public int Rectangles { get; internal set; }
