@@ -62,16 +62,6 @@ internal static class MonthBenchmark
             var bytes = ends.AllocatedAt - allocated;
             // The batch's end: its writes and end step, outside the measurement.
             kingdom.Host.RunUntil(() => !kingdom.Turn.BatchRunning, 10);
-            if (Environment.GetEnvironmentVariable("BENCH_DEBUG") is not null)
-            {
-                Console.Error.WriteLine("frames/month " + (double)(ends.FrameAt - frame) / months + " month " + kingdom.Turn.month + " land " + string.Join(",", MainManager.Lands.Select(l => l.Name + "=" + l.Quantity)));
-                Console.Error.WriteLine("res " + string.Join(",", MainManager.Resources.Select(r => r.Name + "=" + r.Quantity + "/" + r.rPerTurn)));
-                Console.Error.WriteLine("army " + string.Join(",", MainManager.Army.Select(u => u.Name + "=" + u.Quantity + "/" + u.training)));
-                Console.Error.WriteLine("research " + string.Join(",", MainManager.Research.Select(u => u.Id + "=" + u.Quantity)) + " queue " + MainManager.queueTurnsTotal + " gm " + MainManager.globalMarketTurns + " explore " + MainManager.LSexploring);
-                Console.Error.WriteLine("log lines " + File.ReadLines(Path.Combine(dataFolder, "kingdom.log")).Count());
-                foreach (var g in File.ReadLines(Path.Combine(dataFolder, "kingdom.log")).Select(l => string.Join(' ', l.Split(' ').Skip(1).Take(3))).GroupBy(x => x).OrderByDescending(g => g.Count()).Take(12)) Console.Error.WriteLine("  " + g.Count() + " " + g.Key);
-                File.Delete(Path.Combine(dataFolder, "kingdom.log"));
-            }
             return new Run(seconds * 1e6 / months, (double)bytes / months, (double)(ends.FrameAt - frame) / months, months);
         }
         finally

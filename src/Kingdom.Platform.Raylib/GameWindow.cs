@@ -12,7 +12,7 @@ namespace Kingdom.Platform.Raylib;
 /// <para>
 /// Every frame runs the engine and lays the screen out, but the picture is drawn again only when
 /// something in it changed (its list of draw calls differs from the one on the screen), the window
-/// was resized, restored or got or lost the focus, or a second has passed since the last draw; a
+/// was resized, restored or got or lost the focus, or five seconds have passed since the last draw (a picture another window covered comes back); a
 /// frame that draws nothing reads the input and waits for its turn, so a still screen costs almost
 /// no processor time. Screenshot runs, and windows whose options ask for it, draw every frame.
 /// </para>
@@ -26,7 +26,7 @@ public static class GameWindow
     public static WindowProbe? Probe { get; set; }
 
     /// <summary>The longest a still picture stays on the screen without being drawn again.</summary>
-    public const double RedrawAtLeastEvery = 1.0;
+    public const double RedrawAtLeastEvery = 5.0;
 
     /// <summary>Runs until the window is closed (or the screenshot is written); 0 on success.</summary>
     public static int Run(GameHost host, WindowOptions options)
