@@ -37,9 +37,12 @@ public static class GameWindow
         if (probe is not null) options = probe.Adjust(options);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The font's letters are drawn while the window opens.
+        var font = Task.Run(FontLibrary.Prepare);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
+            font.Result?.Release();
             EngineLog.Error("The window could not be opened (is a display available?)");
             return 2;
         }
@@ -49,7 +52,7 @@ public static class GameWindow
         host.FramesPerSecond = 60;
         host.MaximumDeltaTime = MaximumDeltaTime;
 
-        var fonts = new FontLibrary();
+        var fonts = new FontLibrary(font.Result);
         var textures = new TextureCache();
         var renderer = new UIRenderer(fonts, textures);
         var previousMetrics = FontMetrics.Current;
