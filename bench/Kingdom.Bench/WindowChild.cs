@@ -37,7 +37,7 @@ internal static class WindowChild
         var probe = new GameProbe(mode, scene, frames, warmup, idleSeconds);
         GameWindow.Probe = probe;
         var code = Kingdom.App.Program.Main([]);
-        var report = probe.Report() with { Renderer = RendererName() };
+        var report = probe.Report();
         if (probe.DrawList is { } list) File.WriteAllText(reportFile + ".draw.json", JsonSerializer.Serialize(list, Json));
         File.WriteAllText(reportFile, JsonSerializer.Serialize(report, Json));
         return code;
@@ -103,6 +103,7 @@ internal static class WindowChild
         private int idleDrawn;
         private WindowFrame? lastFrame;
         private int rectangles, textures, labels, glyphs;
+        private string? renderer;
 
         public IReadOnlyList<DrawCommand>? DrawList { get; private set; }
 
@@ -127,9 +128,10 @@ internal static class WindowChild
             if (sceneFrames == 0 && !frame.Drawn) return;
             if (sceneFrames == 0)
             {
-                // The first frame of the scene being measured.
+                // The first frame of the scene being measured; the GL libraries are loaded by now.
                 firstFrame = now;
                 measuredScene = host.ActiveScene.Name;
+                renderer = RendererName();
             }
             sceneFrames++;
             switch (mode)
@@ -215,6 +217,7 @@ internal static class WindowChild
                 WallSeconds = wallSeconds,
                 FramesShown = idleFrames,
                 FramesDrawn = idleDrawn,
+                Renderer = renderer,
             };
         }
     }
