@@ -53,6 +53,7 @@ internal sealed class MidGameKingdom
             var report = Hidden("MonthReport", city);
             online = new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
             queue = new GameObject("QueueManager").AddComponent<QueueManager>();
+            queue.fbManager = online;
             turn = new Turn
             {
                 cityBG = new GameObject("CityBG", city).AddComponent<SpriteRenderer>(),

@@ -48,11 +48,16 @@ public static class Program
             if (options.Month)
             {
                 Console.Error.WriteLine("- month cost (" + options.Months + " months a run)");
-                for (var i = 0; i <= options.Runs; i++)
+                // Warm-up: the runtime compiles the month's code in stages, optimising hot methods in the
+                // background after a short pause; a game that plays for minutes runs the optimised code,
+                // so the warm-up plays a few batches and gives that compiler time to finish.
+                for (var w = 0; w < 3; w++)
                 {
-                    var run = MonthBenchmark.Measure(options.Months, Path.Combine(work, "headless"));
-                    if (i > 0) results.Months.Add(run);
+                    MonthBenchmark.Measure(options.Months, Path.Combine(work, "headless"));
+                    Thread.Sleep(250);
                 }
+                for (var i = 0; i < options.Runs; i++)
+                    results.Months.Add(MonthBenchmark.Measure(options.Months, Path.Combine(work, "headless")));
             }
             if (options.Save)
             {
