@@ -8,6 +8,11 @@ namespace Kingdom.Platform.Raylib;
 /// The font the window draws with: a TrueType font with the Latin and Cyrillic letters (DejaVu
 /// Sans from the Debian package fonts-dejavu-core), loaded once per window. Without any of the
 /// known font files the raylib built-in font (Latin only) is used and a log line says so.
+/// <para>
+/// The letters are drawn into the atlas picture by <see cref="Prepare"/>, which needs no window
+/// and runs while the window opens; the atlas becomes a texture once the window is there. The
+/// steps are raylib's own font loading, split at the texture upload.
+/// </para>
 /// </summary>
 internal sealed class FontLibrary : IFontMetrics, IDisposable
 {
@@ -27,14 +32,73 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
     private readonly float[] advances;
     private readonly bool owned;
 
-    public FontLibrary()
+    /// <summary>raylib's padding around each letter of a TrueType atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>The letters of the font file drawn and packed into an atlas picture, before any window exists.</summary>
+    internal sealed unsafe class PreparedFont
     {
-        var codepoints = Codepoints();
-        var file = Candidates.FirstOrDefault(File.Exists);
-        Font font = default;
-        if (file is not null)
+        public required string File { get; init; }
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+        public int Count;
+
+        /// <summary>Frees what was made when no window takes it.</summary>
+        public void Release()
         {
-            font = RL.LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
+            if (Glyphs is null) return;
+            RL.UnloadImage(Atlas);
+            RL.UnloadFontData(Glyphs, Count);
+            RL.MemFree(Recs);
+            Glyphs = null;
+            Recs = null;
+        }
+    }
+
+    /// <summary>Draws the letters of the first font file found into an atlas; null without a usable font file. Any thread.</summary>
+    public static unsafe PreparedFont? Prepare()
+    {
+        var file = Candidates.FirstOrDefault(File.Exists);
+        if (file is null) return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = Codepoints();
+        var prepared = new PreparedFont { File = file, Count = codepoints.Length };
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            prepared.Glyphs = RL.LoadFontData(bytes, data.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        if (prepared.Glyphs is null) return null;
+        Rectangle* recs = null;
+        prepared.Atlas = RL.GenImageFontAtlas(prepared.Glyphs, &recs, prepared.Count, AtlasSize, GlyphPadding, 0);
+        prepared.Recs = recs;
+        return prepared;
+    }
+
+    public FontLibrary()
+        : this(Prepare())
+    {
+    }
+
+    /// <summary>The font from a prepared atlas (null: the built-in font); needs the window.</summary>
+    public FontLibrary(PreparedFont? prepared)
+    {
+        var file = prepared?.File;
+        Font font = default;
+        if (prepared is not null)
+        {
+            font = Upload(prepared);
             if (RL.IsFontValid(font) && font.GlyphCount > 0)
             {
                 owned = true;
@@ -64,6 +128,29 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>The atlas becomes the font's texture, and each letter's picture a cut of the atlas, as raylib loads a font.</summary>
+    private static unsafe Font Upload(PreparedFont prepared)
+    {
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = prepared.Glyphs,
+            Recs = prepared.Recs,
+            Texture = RL.LoadTextureFromImage(prepared.Atlas),
+        };
+        for (var i = 0; i < prepared.Count; i++)
+        {
+            RL.UnloadImage(prepared.Glyphs[i].Image);
+            prepared.Glyphs[i].Image = RL.ImageFromImage(prepared.Atlas, prepared.Recs[i]);
+        }
+        RL.UnloadImage(prepared.Atlas);
+        prepared.Glyphs = null;
+        prepared.Recs = null;
+        return font;
+    }
 
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? FileName { get; }

@@ -14,9 +14,46 @@ namespace Kingdom.Platform.Raylib;
 /// canvas in sorting order, each tree parents before children, inside the letterboxed game
 /// area. Keeps what it can between frames (text layouts, textures) so a frame allocates nothing
 /// once the screen is steady.
+/// <para>
+/// A frame is made in two steps: <see cref="Collect"/> walks the scene and lists the frame's
+/// draw calls, <see cref="Replay"/> issues them. The window compares the list with the one last
+/// shown (<see cref="Changed"/>) and leaves the picture on the screen as it is when nothing in it
+/// changed.
+/// </para>
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
+    /// <summary>One draw call of the frame: a rectangle, a picture, a line of text or a clip.</summary>
+    private struct Op
+    {
+        public DrawKind Kind;
+        public Rectangle Dest;
+        public Vector2 Origin;
+        public float Rotation;
+        public Rectangle Source;
+        public Texture2D Texture;
+        public string? File;
+        public Raylib_cs.Color Color;
+
+        // A line of text: its letters in Text, the top-left of the first letter (relative to Pivot when turned).
+        public string? Text;
+        public int Start;
+        public int Length;
+        public float FontSize;
+        public float ScaleX;
+        public float PixelSize;
+        public Vector2 Position;
+        public bool Rotated;
+        public Vector2 Pivot;
+        public float Angle;
+
+        public readonly bool Same(in Op o) =>
+            Kind == o.Kind && Dest.Equals(o.Dest) && Origin == o.Origin && Rotation.Equals(o.Rotation) && Source.Equals(o.Source)
+            && Texture.Id == o.Texture.Id && Color.Equals(o.Color) && ReferenceEquals(Text, o.Text) && Start == o.Start
+            && Length == o.Length && FontSize.Equals(o.FontSize) && ScaleX.Equals(o.ScaleX) && PixelSize.Equals(o.PixelSize)
+            && Position == o.Position && Rotated == o.Rotated && Pivot == o.Pivot && Angle.Equals(o.Angle);
+    }
+
     private sealed class TextCache
     {
         public readonly TextLayout Layout = new();
@@ -36,6 +73,19 @@ internal sealed class UIRenderer : IDisposable
     private readonly Stack<UIRect> clips = new();
     private int frames;
     private int screenHeight;
+    private Op[] ops = new Op[256];
+    private int count;
+    private Op[] shownOps = new Op[256];
+    private int shownCount = -1;
+
+    /// <summary>What the last frame collected: rectangles, pictures, text components and their letters.</summary>
+    public int Rectangles { get; private set; }
+    public int Textures { get; private set; }
+    public int Labels { get; private set; }
+    public int Glyphs { get; private set; }
+
+    /// <summary>When set, the draw calls of the frames replayed are added to it (the benchmark replays them).</summary>
+    public List<DrawCommand>? Recording { get; set; }
 
     public UIRenderer(FontLibrary fonts, TextureCache textures)
     {
@@ -50,27 +100,109 @@ internal sealed class UIRenderer : IDisposable
     /// <summary>Draws one frame between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {
+        Collect();
+        Replay();
+    }
+
+    /// <summary>Lays the scene out and lists the frame's draw calls; draws nothing yet.</summary>
+    public void Collect()
+    {
         screenHeight = Screen.height;
+        count = 0;
+        Rectangles = Textures = Labels = Glyphs = 0;
         LayoutRebuilder.RebuildForFrame();
-        RL.ClearBackground(Raylib_cs.Color.Black);
         var area = Screen.GameArea();
         var areaY = ToRaylibRect(area);
-        RL.BeginScissorMode((int)areaY.X, (int)areaY.Y, (int)Math.Ceiling(areaY.Width), (int)Math.Ceiling(areaY.Height));
+        AddClip((int)areaY.X, (int)areaY.Y, (int)Math.Ceiling(areaY.Width), (int)Math.Ceiling(areaY.Height));
         clips.Clear();
         clips.Push(area);
 
         var cam = Camera.main;
-        RL.DrawRectangleRec(areaY, cam is null ? new Raylib_cs.Color(24, 20, 16, 255) : ToRaylib(cam.backgroundColor));
+        AddRectangle(areaY, Vector2.Zero, 0, cam is null ? new Raylib_cs.Color(24, 20, 16, 255) : ToRaylib(cam.backgroundColor));
         if (cam is not null) DrawWorld(cam);
 
         Canvas.CollectRootCanvases(canvases);
         foreach (var canvas in canvases) DrawTree(canvas.Transform, canvas.CanvasToScreenMatrix, true, 1f);
-        RL.EndScissorMode();
+        Add(new Op { Kind = DrawKind.EndClip });
 
         if (++frames % 300 == 0) ForgetDestroyed();
     }
 
-    public void Dispose() => texts.Clear();
+    /// <summary>Whether the collected frame differs from the one last replayed (always, before the first).</summary>
+    public bool Changed
+    {
+        get
+        {
+            if (count != shownCount) return true;
+            for (var i = 0; i < count; i++)
+                if (!ops[i].Same(shownOps[i])) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Issues the collected draw calls, between BeginDrawing and EndDrawing; they become the frame shown.</summary>
+    public void Replay()
+    {
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var op = ref ops[i];
+            switch (op.Kind)
+            {
+                case DrawKind.Rectangle:
+                    RL.DrawRectanglePro(op.Dest, op.Origin, op.Rotation, op.Color);
+                    break;
+                case DrawKind.Texture:
+                    RL.DrawTexturePro(op.Texture, op.Source, op.Dest, op.Origin, op.Rotation, op.Color);
+                    break;
+                case DrawKind.Text:
+                    ReplayText(op);
+                    break;
+                case DrawKind.Clip:
+                    // The first clip is the game area, opened on a frame without one.
+                    if (i > 0) RL.EndScissorMode();
+                    RL.BeginScissorMode((int)op.Dest.X, (int)op.Dest.Y, (int)op.Dest.Width, (int)op.Dest.Height);
+                    break;
+                case DrawKind.EndClip:
+                    RL.EndScissorMode();
+                    break;
+            }
+        }
+        if (Recording is { } recording)
+            for (var i = 0; i < count; i++) recording.Add(ToCommand(ops[i]));
+        (ops, shownOps) = (shownOps, ops);
+        shownCount = count;
+    }
+
+    private void ReplayText(in Op op)
+    {
+        if (op.Rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(op.Pivot.X, op.Pivot.Y, 0);
+            Rlgl.Rotatef(-op.Angle * 180f / MathF.PI, 0, 0, 1);
+        }
+        var content = op.Text!;
+        var px = op.Position.X;
+        var i = op.Start;
+        var end = op.Start + op.Length;
+        while (i < end)
+        {
+            Rune.DecodeFromUtf16(content.AsSpan(i, end - i), out var rune, out var used);
+            var cp = rune.Value;
+            if (cp != ' ') RL.DrawTextCodepoint(fonts.Font, fonts.Has(cp) ? cp : '?', new Vector2(px, op.Position.Y), op.PixelSize, op.Color);
+            px += fonts.Advance(cp, op.FontSize) * op.ScaleX;
+            i += used;
+        }
+        if (op.Rotated) Rlgl.PopMatrix();
+    }
+
+    public void Dispose()
+    {
+        texts.Clear();
+        Array.Clear(ops);
+        Array.Clear(shownOps);
+    }
 
     private void DrawWorld(Camera cam)
     {
@@ -83,11 +215,11 @@ internal sealed class UIRenderer : IDisposable
             var size = new Vector2(b.extents.X, b.extents.Y) * 2f * cam.PixelsPerUnit;
             var rect = UIRect.FromCenter(new Vector2(center.X, center.Y), size);
             var tint = ToRaylib(sr.color);
-            if (sr.sprite is null) RL.DrawRectangleRec(ToRaylibRect(rect), tint);
+            if (sr.sprite is null) AddRectangle(ToRaylibRect(rect), Vector2.Zero, 0, tint);
             else
             {
-                var tex = textures.Get(sr.sprite, out _);
-                RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRaylibRect(rect), Vector2.Zero, 0, tint);
+                var tex = textures.Get(sr.sprite, out var placeholder);
+                AddTexture(tex, placeholder ? null : sr.sprite.File, new Rectangle(0, 0, tex.Width, tex.Height), ToRaylibRect(rect), Vector2.Zero, 0, tint);
             }
         }
     }
@@ -157,7 +289,7 @@ internal sealed class UIRenderer : IDisposable
         var y = local.yMin + (local.height - h) * v;
         Quad(new UIRect(x, y, 3, h), m, out var dest, out var origin, out var rotation);
         var c = shown.DrawColor;
-        RL.DrawRectanglePro(dest, origin, rotation, ToRaylib(c.WithAlpha(c.a * alpha)));
+        AddRectangle(dest, origin, rotation, ToRaylib(c.WithAlpha(c.a * alpha)));
     }
 
     private static UIColor Tint(Graphic graphic, GameObject g)
@@ -207,8 +339,8 @@ internal sealed class UIRenderer : IDisposable
         }
         Quad(local, m, out var dest, out var origin, out var rotation);
         var c = ToRaylib(color);
-        if (tex is { } tex2) RL.DrawTexturePro(tex2, src, dest, origin, rotation, placeholder ? new Raylib_cs.Color((byte)255, (byte)255, (byte)255, c.A) : c);
-        else RL.DrawRectanglePro(dest, origin, rotation, c);
+        if (tex is { } tex2) AddTexture(tex2, placeholder ? null : image.sprite?.File, src, dest, origin, rotation, placeholder ? new Raylib_cs.Color((byte)255, (byte)255, (byte)255, c.A) : c);
+        else AddRectangle(dest, origin, rotation, c);
     }
 
     private void DrawText(Text text, RectTransform rt, Matrix3x2 m, UIColor color)
@@ -243,12 +375,7 @@ internal sealed class UIRenderer : IDisposable
         var v = text.alignment.Vertical();
         var top = local.yMin + layout.Height + (local.height - layout.Height) * v;
         var origin = Vector2.Transform(Vector2.Zero, m);
-        if (rotated)
-        {
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(origin.X, screenHeight - origin.Y, 0);
-            Rlgl.Rotatef(-angle * 180f / MathF.PI, 0, 0, 1);
-        }
+        Labels++;
         for (var li = 0; li < layout.Lines.Count; li++)
         {
             var line = layout.Lines[li];
@@ -262,18 +389,14 @@ internal sealed class UIRenderer : IDisposable
                 px += origin.X;
                 py += screenHeight - origin.Y;
             }
-            var i = line.Start;
-            var end = line.Start + line.Length;
-            while (i < end)
+            Glyphs += line.Length;
+            Add(new Op
             {
-                Rune.DecodeFromUtf16(content.AsSpan(i, end - i), out var rune, out var used);
-                var cp = rune.Value;
-                if (cp != ' ') RL.DrawTextCodepoint(fonts.Font, fonts.Has(cp) ? cp : '?', new Vector2(px, py), pixelSize, c);
-                px += fonts.Advance(cp, text.fontSize) * sx;
-                i += used;
-            }
+                Kind = DrawKind.Text, Text = content, Start = line.Start, Length = line.Length, FontSize = text.fontSize, ScaleX = sx,
+                PixelSize = pixelSize, Position = new Vector2(px, py), Color = c, Rotated = rotated,
+                Pivot = rotated ? new Vector2(origin.X, screenHeight - origin.Y) : default, Angle = rotated ? angle : 0,
+            });
         }
-        if (rotated) Rlgl.PopMatrix();
     }
 
     /// <summary>The raylib destination, origin and rotation that draw a local rectangle through a matrix.</summary>
@@ -293,9 +416,51 @@ internal sealed class UIRenderer : IDisposable
     private void ApplyClip(UIRect clip)
     {
         var r = ToRaylibRect(clip);
-        RL.EndScissorMode();
-        RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+        AddClip((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
     }
+
+    // ---- the frame's list of draw calls ----
+
+    private void Add(in Op op)
+    {
+        if (count == ops.Length) Array.Resize(ref ops, ops.Length * 2);
+        ops[count++] = op;
+    }
+
+    private void AddRectangle(Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color c)
+    {
+        Rectangles++;
+        Add(new Op { Kind = DrawKind.Rectangle, Dest = dest, Origin = origin, Rotation = rotation, Color = c });
+    }
+
+    private void AddTexture(Texture2D texture, string? file, Rectangle src, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color c)
+    {
+        Textures++;
+        Add(new Op { Kind = DrawKind.Texture, Texture = texture, File = file, Source = src, Dest = dest, Origin = origin, Rotation = rotation, Color = c });
+    }
+
+    private void AddClip(int x, int y, int width, int height) =>
+        Add(new Op { Kind = DrawKind.Clip, Dest = new Rectangle(x, y, width, height) });
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+
+    /// <summary>A draw call as the raw loop replays it: a line of text as one string, turned about the text's origin.</summary>
+    private static DrawCommand ToCommand(in Op op) => op.Kind switch
+    {
+        DrawKind.Text => new DrawCommand
+        {
+            Kind = DrawKind.Text, Text = op.Text!.Substring(op.Start, op.Length), FontSize = op.PixelSize, Color = Pack(op.Color),
+            X = op.Rotated ? op.Pivot.X : op.Position.X, Y = op.Rotated ? op.Pivot.Y : op.Position.Y,
+            OriginX = op.Rotated ? -op.Position.X : 0, OriginY = op.Rotated ? -op.Position.Y : 0,
+            Rotation = op.Rotated ? -op.Angle * 180f / MathF.PI : 0,
+        },
+        _ => new DrawCommand
+        {
+            Kind = op.Kind, X = op.Dest.X, Y = op.Dest.Y, Width = op.Dest.Width, Height = op.Dest.Height, OriginX = op.Origin.X,
+            OriginY = op.Origin.Y, Rotation = op.Rotation, Color = Pack(op.Color), Texture = op.File, SourceX = op.Source.X,
+            SourceY = op.Source.Y, SourceWidth = op.Source.Width, SourceHeight = op.Source.Height,
+        },
+    };
 
     private void PopClip()
     {

@@ -13,4 +13,10 @@ public sealed record WindowOptions
     public string? ScreenshotFile { get; init; }
 
     public int Frames { get; init; } = 10;
+
+    /// <summary>The most frames a second the window shows; 0 shows them as fast as they come (the benchmark measures so).</summary>
+    public int FrameRateCap { get; init; } = 60;
+
+    /// <summary>Draw every frame, even when the picture has not changed (the benchmark's frame-time runs).</summary>
+    public bool RedrawEveryFrame { get; init; }
 }

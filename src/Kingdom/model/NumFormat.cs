@@ -98,6 +98,14 @@ public static class NumFormat
         var bonus = row.Bonus is null ? 0f : MainManager.EquipBonusByName(row.Bonus)?.Quantity ?? 0f;
         var percent = level + bonus;
 
+        if (IsSmallWhole(r) && IsSmallWhole(level) && IsSmallWhole(bonus))
+        {
+            // All whole: the exact value is (100 + s * percent) * r / 100, floored, in integers.
+            var scaled = (100L + row.Sign * ((long)level + (long)bonus)) * (long)r;
+            var quotient = scaled / 100;
+            if (scaled % 100 != 0 && scaled < 0) quotient--;
+            return quotient;
+        }
         if (float.IsFinite(r) && Math.Abs(r) < 1e18f && float.IsFinite(level) && float.IsFinite(bonus) && Math.Abs(percent) < 1e9f)
         {
             var exact = (row.Sign * (Exact(level) + Exact(bonus)) / 100m + 1m) * Exact(r);
@@ -179,9 +187,15 @@ public static class NumFormat
     /// <summary>The plain text of a float (shortest form, up to seven significant digits, invariant culture).</summary>
     public static string FloatText(float value) => value == 0 ? "0" : value.ToString("G7", Invariant);
 
+    private static bool IsSmallWhole(float value) => value == MathF.Floor(value) && MathF.Abs(value) < 16777216f;
+
     /// <summary>The decimal a person reads in a float: its shortest round-trip text.</summary>
-    private static decimal Exact(float value) =>
-        decimal.Parse(value.ToString("R", Invariant), NumberStyles.Float, Invariant);
+    private static decimal Exact(float value)
+    {
+        // Whole numbers below 2^24 are exact as floats and read the same as their text: skip the text.
+        if (IsSmallWhole(value)) return (int)value;
+        return decimal.Parse(value.ToString("R", Invariant), NumberStyles.Float, Invariant);
+    }
 
     private static string[] BuildUnits()
     {

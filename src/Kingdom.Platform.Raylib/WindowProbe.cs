@@ -1,0 +1,52 @@
+namespace Kingdom.Platform.Raylib;
+
+/// <summary>
+/// Watches the game's window from outside: the benchmark sets <see cref="GameWindow.Probe"/>
+/// before the game starts, to size the window, take away the frame cap and time every frame. The
+/// game itself runs without one.
+/// </summary>
+public abstract class WindowProbe
+{
+    /// <summary>The options the window opens with, given those the game asked for.</summary>
+    public virtual WindowOptions Adjust(WindowOptions options) => options;
+
+    /// <summary>The window is open; its first frame comes next.</summary>
+    public virtual void Opened(GameHost host)
+    {
+    }
+
+    /// <summary>A frame has ended: drawn and shown, or left as it was (<see cref="WindowFrame.Drawn"/>).</summary>
+    public virtual void FrameShown(GameHost host, WindowFrame frame)
+    {
+    }
+
+    /// <summary>Set to close the window after the current frame (the engine pauses and quits as on a close).</summary>
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Set to have the next frame's draw calls written down (<see cref="WindowFrame.DrawList"/>); cleared when done.</summary>
+    public bool CaptureDrawList { get; set; }
+}
+
+/// <summary>What one frame of the window drew.</summary>
+public sealed class WindowFrame
+{
+    /// <summary>Frames drawn so far by this window, this one included.</summary>
+    public int Index { get; internal set; }
+
+    /// <summary>False when the picture on the screen stayed as it was (nothing in it changed).</summary>
+    public bool Drawn { get; internal set; }
+
+    /// <summary>Plain and rotated rectangles, the caret included.</summary>
+    public int Rectangles { get; internal set; }
+
+    /// <summary>Pictures drawn (the placeholder included).</summary>
+    public int Textures { get; internal set; }
+
+    /// <summary>Text components drawn, and their letters.</summary>
+    public int Labels { get; internal set; }
+
+    public int Glyphs { get; internal set; }
+
+    /// <summary>The frame's raylib draw calls in order, when <see cref="WindowProbe.CaptureDrawList"/> asked for them; else null.</summary>
+    public IReadOnlyList<DrawCommand>? DrawList { get; internal set; }
+}
