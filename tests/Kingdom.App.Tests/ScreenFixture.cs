@@ -21,8 +21,8 @@ public static class ScreenFixture
         string[] commandLine = shot.Name == "push" ? [FileNotificationService.OpenSwitch + "=1430000"] : [];
         using var run = GameRun.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null);
         if (shot.Name == "push") Prefs.SetFloat(NotifiactionHelper.PushRewardKey, 143000);
-        if (shot.Name != "join") Join(run);
-        else run.UntilJoinScreen();
+        if (shot.Name is "join" or "nations") run.UntilJoinScreen();
+        else Join(run);
         Script(run, shot.Name);
         return GameWindow.Run(run.Host, new WindowOptions { Width = shot.Width, Height = shot.Height, ScreenshotFile = file, Frames = 3 });
     }
@@ -42,6 +42,9 @@ public static class ScreenFixture
         var s = run.Scene;
         switch (shot)
         {
+            case "nations":
+                run.Click(s.Start.Nation);
+                break;
             case "join":
             case "city":
             case "wide":

@@ -44,6 +44,7 @@ public static class Shots
             new("nation texts", new Vector2(0, -170), new Vector2(960, 720)),
             new("join button", new Vector2(0, -760), new Vector2(500, 150)),
         ]),
+        new("nations", Width, Height, [new("nation list", new Vector2(0, -200), new Vector2(1000, 700))]),
         new("city", Width, Height, City),
         new("city-after", Width, Height, City),
         new("processes", Width, Height, [TopBar, Indicators, CityPicture]),
