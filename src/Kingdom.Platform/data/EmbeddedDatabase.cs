@@ -231,46 +231,43 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
 
     private TransactionOutcome RunTransaction(DatabasePath path, Func<MutableData, TransactionResult> update)
     {
-        for (var attempt = 0; attempt < MaxTransactionAttempts; attempt++)
+        for (var attempt = 0; ; attempt++)
         {
-            DataNode? current;
-            lock (gate)
+            // When other writers kept coming first, the last try holds the tree while the function
+            // runs, so a busy record still gets its update (on one machine nothing can come between).
+            var last = attempt >= MaxTransactionAttempts - 1;
+            if (last) Monitor.Enter(gate);
+            try
             {
-                if (closed) throw ClosedError();
-                current = DataTree.Get(root, path);
+                DataNode? current;
+                lock (gate)
+                {
+                    if (closed) throw ClosedError();
+                    current = DataTree.Get(root, path);
+                }
+                var data = MutableData.Create(path.Key, current);
+                var result = update(data) ?? throw new DatabaseException("The transaction function at \"" + path.Text + "\" returned no result.");
+                if (!result.IsSuccess) return new TransactionOutcome(false, new DataSnapshot(path.Key, current));
+                lock (gate)
+                {
+                    if (closed) throw ClosedError();
+                    if (!DataTree.Equal(DataTree.Get(root, path), current))
+                    {
+                        if (last) throw new DatabaseException("The transaction at \"" + path.Text + "\" changed its own value while it ran.");
+                        continue;
+                    }
+                    var value = DataTree.Resolve(result.Data!.Result, ServerTimeMilliseconds);
+                    var before = root;
+                    var after = DataTree.Set(root, path.Segments, value);
+                    Testing.Record(DatabaseWriteKind.Transaction, path, value);
+                    Commit(before, after);
+                    return new TransactionOutcome(true, new DataSnapshot(path.Key, value));
+                }
             }
-            var data = MutableData.Create(path.Key, current);
-            var result = update(data) ?? throw new DatabaseException("The transaction function at \"" + path.Text + "\" returned no result.");
-            if (!result.IsSuccess) return new TransactionOutcome(false, new DataSnapshot(path.Key, current));
-            lock (gate)
+            finally
             {
-                if (closed) throw ClosedError();
-                if (!DataTree.Equal(DataTree.Get(root, path), current)) continue;
-                var value = DataTree.Resolve(result.Data!.Result, ServerTimeMilliseconds);
-                var before = root;
-                var after = DataTree.Set(root, path.Segments, value);
-                Testing.Record(DatabaseWriteKind.Transaction, path, value);
-                Commit(before, after);
-                return new TransactionOutcome(true, new DataSnapshot(path.Key, value));
+                if (last) Monitor.Exit(gate);
             }
-        }
-        // Other writers kept coming first: one last run holds the tree while the function runs, so a
-        // busy record still gets its update instead of a failure (on one machine nothing can come between).
-        lock (gate)
-        {
-            if (closed) throw ClosedError();
-            var current = DataTree.Get(root, path);
-            var result = update(MutableData.Create(path.Key, current)) ?? throw new DatabaseException("The transaction function at \"" + path.Text + "\" returned no result.");
-            if (!result.IsSuccess) return new TransactionOutcome(false, new DataSnapshot(path.Key, current));
-            var latest = DataTree.Get(root, path);
-            if (!DataTree.Equal(latest, current))
-                throw new DatabaseException("The transaction at \"" + path.Text + "\" changed its own value while it ran.");
-            var value = DataTree.Resolve(result.Data!.Result, ServerTimeMilliseconds);
-            var before = root;
-            var after = DataTree.Set(root, path.Segments, value);
-            Testing.Record(DatabaseWriteKind.Transaction, path, value);
-            Commit(before, after);
-            return new TransactionOutcome(true, new DataSnapshot(path.Key, value));
         }
     }
 

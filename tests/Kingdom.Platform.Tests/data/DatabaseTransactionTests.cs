@@ -61,6 +61,22 @@ public sealed class DatabaseTransactionTests : IDisposable
     }
 
     [Fact]
+    public async Task A_record_that_keeps_changing_under_the_function_still_gets_its_update()
+    {
+        var calls = 0;
+        var outcome = await seller.RunTransactionAsync(record =>
+        {
+            // Another writer comes first on every try but the last one, which holds the tree.
+            if (Interlocked.Increment(ref calls) < 25) seller.Child("_resources/Gold").SetValueAsync(1000 + calls);
+            return Credit(record, 5);
+        });
+
+        Assert.True(outcome.Committed);
+        Assert.Equal(25, calls);
+        Assert.Equal("1029", db.Read("Server1/seller/_resources/Gold").Text);
+    }
+
+    [Fact]
     public async Task An_aborted_transaction_writes_nothing()
     {
         db.Testing.ClearWrites();
