@@ -20,3 +20,10 @@ fi
 dotnet build Kingdom.sln --nologo -v quiet
 # Window tests draw into a virtual screen; the rest run headless on a manual clock.
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Kingdom.sln --no-build --nologo -v quiet "$@"
+
+# The window tests leave a screenshot of every screen and panel here.
+shots=tests/Kingdom.App.Tests/bin/Debug/net10.0/screenshots
+if [ -d "$shots" ]; then
+  echo "Screenshots of the screens and panels ($(pwd)/$shots):"
+  ls -1 "$shots"
+fi
