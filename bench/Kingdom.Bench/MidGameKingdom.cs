@@ -36,7 +36,9 @@ internal sealed class MidGameKingdom
         var host = GameHost.CreateHeadless(framesPerSecond, settings);
         Database.Use(database);
         SeedSettings();
-        SeedKingdom();
+        SeedProcesses(Lasting);
+        SeedKingdom(Lasting);
+        MainManager.turns = 600;
 
         Turn turn = null!;
         FireBaseManager online = null!;
@@ -92,16 +94,19 @@ internal sealed class MidGameKingdom
     }
 
     /// <summary>Writes the whole record of the player once, as a kingdom that has played for a while has it.</summary>
-    public void WriteWholeRecord()
+    public void WriteWholeRecord() => WriteWholeRecord(Online);
+
+    /// <summary>Writes the whole record of the player through the online component, as a kingdom that has played for a while has it.</summary>
+    public static void WriteWholeRecord(FireBaseManager online)
     {
-        Online.SaveOnServerBuildings("all");
-        Online.SaveOnServerLand("all");
-        Online.SaveOnServerResource("all");
-        Online.SaveOnServerArmy("all");
-        foreach (var line in MainManager.Research) Online.SaveOnServerResearch(line.Id);
-        Online.SaveOnServerOther("Score");
-        Online.SaveOnServerOther("Turns");
-        Online.SaveOnServerOther("Crystalls");
+        online.SaveOnServerBuildings("all");
+        online.SaveOnServerLand("all");
+        online.SaveOnServerResource("all");
+        online.SaveOnServerArmy("all");
+        foreach (var line in MainManager.Research) online.SaveOnServerResearch(line.Id);
+        online.SaveOnServerOther("Score");
+        online.SaveOnServerOther("Turns");
+        online.SaveOnServerOther("Crystalls");
     }
 
     /// <summary>The writes a batch of months ends with, in the batch's order.</summary>
@@ -124,22 +129,6 @@ internal sealed class MidGameKingdom
         Prefs.SetFloat("scoreTut", 1);
         Prefs.SetFloat("AdsTurns", 1e9f);
 
-        // Research: the towers work on the production line of the mines.
-        Prefs.SetFloat("costRL", 2000);
-        Prefs.SetFloat("totalRL", 12);
-
-        // An expedition of fifty explorers with horses, out for the whole run.
-        Prefs.SetInt("LSexploring", 1);
-        Prefs.SetFloat("LSTurnsLeft", Lasting);
-
-        // The market between players: a sale locked and a purchase on its way.
-        Prefs.SetFloat("globalMarketValue", 500);
-        Prefs.SetFloat("globalMarketTurns", Lasting);
-        Prefs.SetFloat("globalMarketBuyTurns", Lasting);
-        Prefs.SetFloat("globalMarketBuy", 1);
-        Prefs.SetFloat("Wine" + "globalMarket", 200);
-        Prefs.SetFloat("Horse" + "globalMarket", 50);
-
         // One construction line in the queue: houses, more work than any run gets through.
         Prefs.SetInt("queueSize", 1);
         Prefs.SetString("queue0ActionType", "build");
@@ -151,7 +140,34 @@ internal sealed class MidGameKingdom
         Prefs.SetFloat("queue0BuildInTurn", 0.6f);
     }
 
-    private static void SeedKingdom()
+    /// <summary>
+    /// The stored part of the running processes that the month steps read back from the settings:
+    /// research progress, an expedition of fifty explorers with horses and the market between
+    /// players (a sale locked and a purchase on its way), each lasting <paramref name="lasting"/> months.
+    /// </summary>
+    public static void SeedProcesses(float lasting)
+    {
+        // Research: the towers work on the production line of the mines.
+        Prefs.SetFloat("costRL", 2000);
+        Prefs.SetFloat("totalRL", 12);
+
+        Prefs.SetInt("LSexploring", 1);
+        Prefs.SetFloat("LSTurnsLeft", lasting);
+
+        Prefs.SetFloat("globalMarketValue", 500);
+        Prefs.SetFloat("globalMarketTurns", lasting);
+        Prefs.SetFloat("globalMarketBuyTurns", lasting);
+        Prefs.SetFloat("globalMarketBuy", 1);
+        Prefs.SetFloat("Wine" + "globalMarket", 200);
+        Prefs.SetFloat("Horse" + "globalMarket", 50);
+    }
+
+    /// <summary>
+    /// The kingdom in the model: every construction built, land, an army with swordsmen in
+    /// training, the research line, the expedition, the market deals and the stocks; the
+    /// processes last <paramref name="lasting"/> months.
+    /// </summary>
+    public static void SeedKingdom(float lasting)
     {
         foreach (var c in MainManager.Constructions)
         {
@@ -183,7 +199,7 @@ internal sealed class MidGameKingdom
         MainManager.training = true;
         var swordsmen = MainManager.UnitByName(nameof(Items.Units.Swordsman))!;
         swordsmen.training = 50;
-        swordsmen.TurnsLeft = Lasting;
+        swordsmen.TurnsLeft = lasting;
         MainManager.lastArmyGold = 2000;
         MainManager.lastArmyFood = 900;
         MainManager.lastArmyIron = 30;
@@ -196,9 +212,9 @@ internal sealed class MidGameKingdom
         MainManager.LSType = 0;
         MainManager.LSExplorers = 50;
         MainManager.LSHorse = 1;
-        MainManager.LSTurnsLeft = Lasting;
-        MainManager.globalMarketTurns = Lasting;
-        MainManager.globalMarketBuyTurns = Lasting;
+        MainManager.LSTurnsLeft = lasting;
+        MainManager.globalMarketTurns = lasting;
+        MainManager.globalMarketBuyTurns = lasting;
         MainManager.globalMarketBuy = true;
         MainManager.globalMarketValue = 500;
 
@@ -216,7 +232,6 @@ internal sealed class MidGameKingdom
         MainManager.ResByName(nameof(Items.Res.Wood))!.rMarket = -50;
         MainManager.ResByName(nameof(Items.Res.Food))!.rMarket = 100;
         MainManager.ResCalc();
-        MainManager.turns = 600;
         MainManager.crystalls = 120;
     }
 

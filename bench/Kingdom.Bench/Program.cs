@@ -14,7 +14,7 @@ public static class Program
     private const string UnderXvfb = "KINGDOM_BENCH_XVFB";
 
     private const string Usage =
-        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--scene NAME] [--only month,save,window] [--out FILE.md]";
+        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,window] [--out FILE.md] [--shot FILE.png]";
 
     public static int Main(string[] args)
     {
@@ -22,7 +22,7 @@ public static class Program
         if (args is ["--help"] or ["-h"])
         {
             Console.WriteLine(Usage);
-            Console.WriteLine("Defaults: 5 runs after a warm-up, 1000 months, 600 frames, 10 s idle, the scene \"City\" (the start screen while the game has no city scene).");
+            Console.WriteLine("Defaults: 5 runs after a warm-up, 1000 months, 600 frames, 10 s idle; the window runs measure the city screen of a restored mid-game save.");
             return 0;
         }
         if (!BenchOptions.TryParse(args, out var options, out var problem))
@@ -66,7 +66,7 @@ public static class Program
             }
             if (options.Window)
             {
-                var bench = new WindowBenchmark(work, options.Scene, options.Runs, options.Frames, options.IdleSeconds);
+                var bench = new WindowBenchmark(work, options.Runs, options.Frames, options.IdleSeconds);
                 results.Window = bench.Measure(step => Console.Error.WriteLine("- " + step));
             }
             var shown = Environment.GetEnvironmentVariable(UnderXvfb) is not null
@@ -77,6 +77,11 @@ public static class Program
             var table = ResultTable.Write(results, Machine.Describe(shown));
             Console.WriteLine(table);
             if (options.OutFile is { } file) File.WriteAllText(file, table);
+            if (options.ShotFile is { } shotFile)
+            {
+                if (results.Window?.Screenshot is { } shot) File.Copy(shot, shotFile, true);
+                else Console.Error.WriteLine("No screenshot of the city screen was taken.");
+            }
             return 0;
         }
         finally
@@ -113,11 +118,11 @@ internal sealed record BenchOptions
     public int Months { get; init; } = 1000;
     public int Frames { get; init; } = 600;
     public double IdleSeconds { get; init; } = 10;
-    public string Scene { get; init; } = "City";
     public bool Month { get; init; } = true;
     public bool Save { get; init; } = true;
     public bool Window { get; init; } = true;
     public string? OutFile { get; init; }
+    public string? ShotFile { get; init; }
 
     public static bool TryParse(string[] args, out BenchOptions options, out string problem)
     {
@@ -138,8 +143,8 @@ internal sealed record BenchOptions
                 case "--months" when Whole(value, 1, 1000000, out var n): options = options with { Months = n }; break;
                 case "--frames" when Whole(value, 10, 100000, out var n): options = options with { Frames = n }; break;
                 case "--idle-seconds" when Whole(value, 1, 600, out var n): options = options with { IdleSeconds = n }; break;
-                case "--scene" when value.Length > 0: options = options with { Scene = value }; break;
                 case "--out": options = options with { OutFile = value }; break;
+                case "--shot": options = options with { ShotFile = value }; break;
                 case "--only":
                     var parts = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     if (parts.Length == 0 || parts.Any(p => p is not ("month" or "save" or "window")))

@@ -16,10 +16,13 @@ internal static class ResultTable
         text.AppendLine("Machine: " + machine);
         text.AppendLine(Inv($"Runs: median of {o.Runs} runs after a warm-up run (month cost: {o.Months} months a run; save cost: {r.Saves.Count} samples; frames: {o.Frames} a run at {WindowChild.Width}x{WindowChild.Height}, no frame cap; idle: {o.IdleSeconds:0} s)."));
         var window = r.Window;
-        var scene = window?.Frames.FirstOrDefault()?.Scene ?? window?.Idle.FirstOrDefault()?.Scene;
-        if (window is not null && scene is not null && scene != o.Scene)
-            text.AppendLine("Screen measured: \"" + scene + "\" (the game has no scene named \"" + o.Scene + "\" yet, so its first screen stands in).");
-        else if (scene is not null) text.AppendLine("Screen measured: \"" + scene + "\".");
+        if (window is not null)
+        {
+            var shown = window.Frames.Concat(window.Idle).Any(f => f.Scene == WindowChild.CityScreen);
+            text.AppendLine(shown
+                ? "Screen measured: " + WindowChild.CityScreen + " (scene \"Kingdom\", container \"ManagerConteiner\" shown and the splash screen gone), restored from a mid-game save: " + window.Kingdom + "."
+                : "Screen measured: none (the city screen was not shown; see the problems below).");
+        }
         text.AppendLine();
         text.AppendLine("| Measure | Result | Target | |");
         text.AppendLine("| --- | ---: | ---: | --- |");
@@ -48,9 +51,14 @@ internal static class ResultTable
             Row(text, "Screen / raw loop (p50)", p50 / rawP50, 1.5, "×", "0.00");
             Row(text, "Managed bytes allocated per frame (steady state)", Stats.Median(window.Frames.Select(f => f.BytesPerFrame)), 1024, "B", "0");
             Row(text, "Resident memory", Stats.Median(window.Frames.Select(f => (double)f.ResidentBytes)) / MB, 200, "MB", "0");
-            Row(text, "Start-up: process start to the first drawn frame", Stats.Median(window.StartupMilliseconds), 500, "ms", "0");
+            var city = Stats.Median(window.Startups.Select(t => t.City));
+            Row(text, "Start-up: process start to the first drawn frame of the city screen", city, 500, "ms", "0");
+            Info(text, "  of which the game's designed waits (restore 2 s, session start 2 × 1 s)", Inv($"{WindowBenchmark.DesignedWaitMilliseconds:0} ms"));
+            Info(text, "  the rest: start-up less the designed waits", Inv($"{city - WindowBenchmark.DesignedWaitMilliseconds:0} ms"));
+            Info(text, "  process start to the first drawn frame (the splash screen)", Inv($"{Stats.Median(window.Startups.Select(t => t.FirstFrame)):0} ms"));
+            Info(text, "  process start to the session start (the restore done)", Inv($"{Stats.Median(window.Startups.Select(t => t.Session)):0} ms"));
             var idle = window.Idle.Select(i => i.WallSeconds > 0 ? 100 * i.CpuSeconds / i.WallSeconds : double.NaN).ToList();
-            Row(text, "Idle load: CPU of one core on the screen", Stats.Median(idle), 5, "%", "0.0");
+            Row(text, "Idle load: CPU of one core on the city screen", Stats.Median(idle), 5, "%", "0.0");
             foreach (var problem in window.Problems) text.AppendLine().Append("Problem: ").Append(problem);
         }
         return text.ToString();

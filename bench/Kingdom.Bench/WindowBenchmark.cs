@@ -1,38 +1,55 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Kingdom.Platform.Data;
 
 namespace Kingdom.Bench;
 
 /// <summary>
-/// Frame time, start-up and idle load of the game in its window, each run in a fresh process on
-/// a copy of the same save (the mid-game kingdom's settings and database), and the raw raylib loop
-/// on a frame recorded from the game's window.
+/// Frame time, start-up and idle load of the game's city screen in its window, each run in a fresh
+/// process on a copy of the same save (<see cref="MidGameSave"/>: the mid-game kingdom's settings
+/// and database), and the raw raylib loop on a frame recorded from the city screen.
 /// </summary>
-internal sealed class WindowBenchmark(string workFolder, string scene, int runs, int frames, double idleSeconds)
+internal sealed class WindowBenchmark(string workFolder, int runs, int frames, double idleSeconds)
 {
     public const int WarmupFrames = 120;
+
+    /// <summary>
+    /// The real-time waits the game makes between the start and the city screen, by design: the
+    /// restore of a returning player waits 2 s before it reads the record, and the session start
+    /// shows the splash for 1 s more, then 1 s more before it hides it.
+    /// </summary>
+    public const double DesignedWaitMilliseconds = 4000;
+
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
 
     private string Template => Path.Combine(workFolder, "save");
 
+    /// <summary>The start-up of one run: from just before the process started to its first frame, the session start and the city screen (ms).</summary>
+    public sealed record Startup(double FirstFrame, double Session, double City);
+
     public sealed record Results(
-        List<WindowReport> Frames, List<WindowReport> Raw, List<double> StartupMilliseconds, List<WindowReport> Idle, List<string> Problems);
+        List<WindowReport> Frames, List<WindowReport> Raw, List<Startup> Startups, List<WindowReport> Idle, List<string> Problems, string Kingdom,
+        string? Screenshot);
 
     public Results Measure(Action<string> progress)
     {
-        WriteSave();
+        progress("the save: a first start through the real scene, a mid-game kingdom, a batch of months, a quit");
+        var kingdom = MidGameSave.Write(Template);
+        progress("  " + kingdom);
         var problems = new List<string>();
         var frameRuns = new List<WindowReport>();
         string? drawList = null;
+        string? screenshot = null;
         progress("frame time");
         for (var i = 0; i <= runs; i++)
         {
-            var report = Game("frames", i, problems);
+            var report = Game("frames", i, kingdom, problems);
             if (report is null || i == 0) continue;
             frameRuns.Add(report);
             var captured = ReportFile("frames", i) + ".draw.json";
             if (drawList is null && File.Exists(captured)) drawList = captured;
+            var shot = ReportFile("frames", i) + ".png";
+            if (screenshot is null && File.Exists(shot)) screenshot = shot;
         }
 
         var rawRuns = new List<WindowReport>();
@@ -47,55 +64,45 @@ internal sealed class WindowBenchmark(string workFolder, string scene, int runs,
         }
 
         progress("start-up");
-        var startup = new List<double>();
+        var startup = new List<Startup>();
         for (var i = 0; i <= runs; i++)
         {
             var started = 0L;
-            var report = Game("startup", i, problems, t => started = t);
+            var report = Game("startup", i, kingdom, problems, t => started = t);
             if (report is null || i == 0 || report.FirstFrameTimestamp == 0) continue;
-            startup.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started, report.FirstFrameTimestamp).TotalMilliseconds);
+            startup.Add(new Startup(Since(started, report.FirstDrawnTimestamp), Since(started, report.SessionTimestamp), Since(started, report.FirstFrameTimestamp)));
         }
 
         progress("idle load");
         var idle = new List<WindowReport>();
         for (var i = 0; i <= runs; i++)
         {
-            var report = Game("idle", i, problems);
+            var report = Game("idle", i, kingdom, problems);
             if (report is not null && i > 0) idle.Add(report);
         }
-        return new Results(frameRuns, rawRuns, startup, idle, problems);
+        return new Results(frameRuns, rawRuns, startup, idle, problems, kingdom, screenshot);
     }
 
-    /// <summary>The save the game starts from: the mid-game kingdom's settings and database, after a few months.</summary>
-    private void WriteSave()
-    {
-        if (Directory.Exists(Template)) Directory.Delete(Template, true);
-        Directory.CreateDirectory(Template);
-        var settings = new SettingsStore(Path.Combine(Template, "settings.json"));
-        using (var database = new EmbeddedDatabase(Path.Combine(Template, EmbeddedDatabase.FileName), new ManualClock()))
-        {
-            var kingdom = MidGameKingdom.Create(settings, database, MonthBenchmark.FramesPerSecond);
-            kingdom.WriteWholeRecord();
-            kingdom.Turn.FewTurns(3);
-            kingdom.Host.RunUntil(() => !kingdom.Turn.BatchRunning, 30);
-            settings.Save();
-        }
-    }
+    private static double Since(long start, long timestamp) => timestamp == 0 ? double.NaN : Stopwatch.GetElapsedTime(start, timestamp).TotalMilliseconds;
 
     private string ReportFile(string mode, int run) => Path.Combine(workFolder, mode + "-" + run.ToString(CultureInfo.InvariantCulture) + ".json");
 
-    private WindowReport? Game(string mode, int run, List<string> problems, Action<long>? started = null)
+    private WindowReport? Game(string mode, int run, string kingdom, List<string> problems, Action<long>? started = null)
     {
         var data = Path.Combine(workFolder, "data-" + mode + "-" + run.ToString(CultureInfo.InvariantCulture));
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-        Directory.CreateDirectory(data);
-        foreach (var file in Directory.GetFiles(Template)) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        MidGameSave.CopyTo(Template, data);
         var reportFile = ReportFile(mode, run);
         var (code, startedAt, errors) = ChildProcess.Run(
-            ["--child", "game", mode, scene, reportFile, Str(frames), Str(WarmupFrames), Str(idleSeconds)],
-            new Dictionary<string, string> { ["KINGDOM_DATA_DIR"] = data }, Timeout);
+            ["--child", "game", mode, reportFile, Str(frames), Str(WarmupFrames), Str(idleSeconds)],
+            new Dictionary<string, string> { [DataFolder.OverrideVariable] = data }, Timeout);
         started?.Invoke(startedAt);
-        return Read(mode, run, reportFile, code, errors, problems);
+        var report = Read(mode, run, reportFile, code, errors, problems);
+        if (report is not null && report.Kingdom != kingdom)
+        {
+            // Measured, but not on the saved kingdom: the restore went wrong, and the table says so.
+            problems.Add(mode + " run " + run + ": the city screen showed another kingdom than the save's (" + report.Kingdom + ")");
+        }
+        return report;
     }
 
     private WindowReport? Raw(string drawList, int run, List<string> problems)

@@ -16,15 +16,21 @@ internal static class WindowChild
 
     public static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
-    /// <summary>--child game MODE SCENE REPORT [FRAMES WARMUP IDLESECONDS] | --child raw DRAWLIST REPORT FRAMES WARMUP</summary>
+    /// <summary>The screen every game run measures.</summary>
+    public const string CityScreen = "the city screen";
+
+    /// <summary>The longest a game run waits for the city screen before it gives up.</summary>
+    private const double CityTimeoutSeconds = 60;
+
+    /// <summary>--child game MODE REPORT [FRAMES WARMUP IDLESECONDS] | --child raw DRAWLIST REPORT FRAMES WARMUP</summary>
     public static int Run(string[] args)
     {
-        if (args.Length >= 5 && args[1] == "game")
+        if (args.Length >= 4 && args[1] == "game")
         {
-            var frames = args.Length > 5 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 600;
-            var warmup = args.Length > 6 ? int.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 120;
-            var idle = args.Length > 7 ? double.Parse(args[7], System.Globalization.CultureInfo.InvariantCulture) : 10;
-            return RunGame(args[2], args[3], args[4], frames, warmup, idle);
+            var frames = args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 600;
+            var warmup = args.Length > 5 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 120;
+            var idle = args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 10;
+            return RunGame(args[2], args[3], frames, warmup, idle);
         }
         if (args.Length >= 6 && args[1] == "raw")
             return RunRaw(args[2], args[3], int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture));
@@ -32,9 +38,9 @@ internal static class WindowChild
         return 2;
     }
 
-    private static int RunGame(string mode, string scene, string reportFile, int frames, int warmup, double idleSeconds)
+    private static int RunGame(string mode, string reportFile, int frames, int warmup, double idleSeconds)
     {
-        var probe = new GameProbe(mode, scene, frames, warmup, idleSeconds);
+        var probe = new GameProbe(mode, frames, warmup, idleSeconds, reportFile + ".png");
         GameWindow.Probe = probe;
         var code = Kingdom.App.Program.Main([]);
         var report = probe.Report();
@@ -80,19 +86,28 @@ internal static class WindowChild
         return null;
     }
 
-    /// <summary>Watches the game's window: takes the frame cap away, sizes the window, opens the scene, times the frames.</summary>
-    private sealed class GameProbe(string mode, string scene, int frames, int warmup, double idleSeconds) : WindowProbe
+    /// <summary>
+    /// Watches the game's window: takes the frame cap away (frame-time runs), sizes the window,
+    /// waits for the city screen (the container "ManagerConteiner" shown and the splash screen
+    /// gone, after the restore of the save), then times the frames on it.
+    /// </summary>
+    private sealed class GameProbe(string mode, int frames, int warmup, double idleSeconds, string shotFile) : WindowProbe
     {
         private const double IdleSettleSeconds = 2;
 
         private readonly double[] times = new double[Math.Max(1, frames)];
+        private readonly long openedAt = Stopwatch.GetTimestamp();
+        private GameObject? container;
+        private GameObject? splash;
         private int sceneFrames;
         private long last;
+        private long firstDrawn;
+        private long sessionShown;
         private long firstFrame;
         private long allocatedAtStart;
         private long allocatedAtEnd;
         private long resident;
-        private string measuredScene = "";
+        private string? kingdom;
         private string? problem;
         private TimeSpan cpuAtStart;
         private long idleStart;
@@ -117,20 +132,40 @@ internal static class WindowChild
 
         public override void Opened(GameHost host)
         {
-            if (scene.Length > 0 && host.ActiveScene.Name != scene) host.Scenes.LoadScene(scene);
-            measuredScene = host.ActiveScene.Name;
+            // Looked up once, hidden ones included; the frames only read their state.
+            foreach (var g in host.ActiveScene.AllObjects())
+            {
+                if (g.Name == "ManagerConteiner") container ??= g;
+                else if (g.Name == "SplashScreen") splash ??= g;
+            }
+            if (container is null || splash is null)
+            {
+                problem = "the scene \"" + host.ActiveScene.Name + "\" has no " + (container is null ? "\"ManagerConteiner\"" : "\"SplashScreen\"");
+                CloseRequested = true;
+            }
         }
 
         public override void FrameShown(GameHost host, WindowFrame frame)
         {
             var now = Stopwatch.GetTimestamp();
             lastFrame = frame;
-            if (sceneFrames == 0 && !frame.Drawn) return;
+            if (container is null || splash is null) return;
             if (sceneFrames == 0)
             {
-                // The first frame of the scene being measured; the GL libraries are loaded by now.
+                if (firstDrawn == 0 && frame.Drawn) firstDrawn = now;
+                if (sessionShown == 0 && container.ActiveInHierarchy) sessionShown = now;
+                if (!frame.Drawn || !container.ActiveInHierarchy || splash.ActiveInHierarchy)
+                {
+                    if (Stopwatch.GetElapsedTime(openedAt, now).TotalSeconds > CityTimeoutSeconds)
+                    {
+                        problem = "the city screen was not shown within " + CityTimeoutSeconds + " s";
+                        CloseRequested = true;
+                    }
+                    return;
+                }
+                // The first drawn frame of the city screen; the GL libraries are loaded by now.
                 firstFrame = now;
-                measuredScene = host.ActiveScene.Name;
+                kingdom = KingdomSummary.Describe();
                 renderer = RendererName();
             }
             sceneFrames++;
@@ -156,7 +191,12 @@ internal static class WindowChild
         private void Frames(WindowFrame frame, long now)
         {
             var measured = sceneFrames - warmup - 1;
-            if (sceneFrames == warmup / 2) CaptureDrawList = true;
+            if (sceneFrames == warmup / 2)
+            {
+                // One frame of the warm-up is recorded for the raw loop and kept as a picture.
+                CaptureDrawList = true;
+                ScreenshotFile = shotFile;
+            }
             if (frame.DrawList is { } list) DrawList = list;
             if (measured == 0)
             {
@@ -198,12 +238,14 @@ internal static class WindowChild
         {
             var measuredFrames = Math.Max(0, Math.Min(frames, sceneFrames - warmup - 1));
             if (lastFrame is null) problem ??= "no frame was shown";
+            else if (firstFrame == 0) problem ??= "the window closed before the city screen was shown";
             else if (mode == "frames" && measuredFrames < frames) problem ??= "the window closed after " + measuredFrames + " measured frames";
             else if (mode == "idle" && wallSeconds == 0) problem ??= "the window closed before the idle time was over";
             return new WindowReport
             {
                 Mode = mode,
-                Scene = measuredScene,
+                Scene = firstFrame != 0 ? CityScreen : "",
+                Kingdom = kingdom,
                 Problem = problem,
                 FrameMilliseconds = mode == "frames" ? times[..measuredFrames] : [],
                 BytesPerFrame = measuredFrames > 0 ? (double)(allocatedAtEnd - allocatedAtStart) / measuredFrames : 0,
@@ -213,6 +255,8 @@ internal static class WindowChild
                 Labels = labels,
                 Glyphs = glyphs,
                 FirstFrameTimestamp = firstFrame,
+                FirstDrawnTimestamp = firstDrawn,
+                SessionTimestamp = sessionShown,
                 CpuSeconds = cpuSeconds,
                 WallSeconds = wallSeconds,
                 FramesShown = idleFrames,

@@ -6,8 +6,11 @@ internal sealed record WindowReport
     /// <summary>"frames", "idle", "startup" or "raw".</summary>
     public string Mode { get; init; } = "";
 
-    /// <summary>The scene that was measured (the city screen when the game has it).</summary>
+    /// <summary>The screen that was measured (the city screen), empty when it never showed.</summary>
     public string Scene { get; init; } = "";
+
+    /// <summary>The kingdom the city screen showed (<see cref="KingdomSummary"/>).</summary>
+    public string? Kingdom { get; init; }
 
     public string? Problem { get; init; }
     public double[] FrameMilliseconds { get; init; } = [];
@@ -18,8 +21,14 @@ internal sealed record WindowReport
     public int Labels { get; init; }
     public int Glyphs { get; init; }
 
-    /// <summary>Stopwatch time of the first drawn frame of the scene (the same monotonic clock in every process here).</summary>
+    /// <summary>Stopwatch time of the first drawn frame of the city screen (the same monotonic clock in every process here).</summary>
     public long FirstFrameTimestamp { get; init; }
+
+    /// <summary>Stopwatch time of the process's first drawn frame (the splash screen).</summary>
+    public long FirstDrawnTimestamp { get; init; }
+
+    /// <summary>Stopwatch time of the first frame after the session started (the city's container shown, the splash still over it).</summary>
+    public long SessionTimestamp { get; init; }
 
     /// <summary>Idle run: CPU seconds of the whole process over the wall seconds measured, and the frames shown meanwhile.</summary>
     public double CpuSeconds { get; init; }

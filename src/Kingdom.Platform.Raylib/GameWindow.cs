@@ -36,7 +36,10 @@ public static class GameWindow
         var probe = Probe;
         if (probe is not null) options = probe.Adjust(options);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the screens are axis-aligned rectangles, pictures and text, which look the
+        // same without it (the turning timers' pictures fade out at their edges), and on a software
+        // GL it took more than half of every frame's time and some 30 MB of memory.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The font's letters are drawn while the window opens.
         var font = Task.Run(FontLibrary.Prepare);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -86,7 +89,7 @@ public static class GameWindow
             renderer.Collect();
             bool nowFocused = RL.IsWindowFocused();
             var draw = drawEveryFrame || redrawAsked || renderer.Changed || RL.IsWindowResized() || width != drawnWidth
-                       || height != drawnHeight || nowFocused != focused || probe is { CaptureDrawList: true }
+                       || height != drawnHeight || nowFocused != focused || probe is { CaptureDrawList: true } || probe?.ScreenshotFile is not null
                        || clock.Elapsed.TotalSeconds - lastDrawn >= RedrawAtLeastEvery;
             focused = nowFocused;
             if (draw)
@@ -99,6 +102,11 @@ public static class GameWindow
                 {
                     shotWritten = true;
                     shotFailed = !Screenshot.Write(file);
+                }
+                if (probe?.ScreenshotFile is { } probeShot)
+                {
+                    probe.ScreenshotFile = null;
+                    Screenshot.Write(probeShot);
                 }
                 RL.EndDrawing();
                 redrawAsked = false;

@@ -26,7 +26,8 @@ public static class RawDrawBenchmark
     {
         ArgumentNullException.ThrowIfNull(frame);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The window's own settings (no multisampling).
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, "Kingdom raw draw loop");
         if (!RL.IsWindowReady()) return null;
         RL.SetTargetFPS(0);

@@ -49,9 +49,14 @@ internal sealed class UIRenderer : IDisposable
 
         public readonly bool Same(in Op o) =>
             Kind == o.Kind && Dest.Equals(o.Dest) && Origin == o.Origin && Rotation.Equals(o.Rotation) && Source.Equals(o.Source)
-            && Texture.Id == o.Texture.Id && Color.Equals(o.Color) && ReferenceEquals(Text, o.Text) && Start == o.Start
-            && Length == o.Length && FontSize.Equals(o.FontSize) && ScaleX.Equals(o.ScaleX) && PixelSize.Equals(o.PixelSize)
+            && Texture.Id == o.Texture.Id && Color.Equals(o.Color) && Start == o.Start && Length == o.Length && SameLetters(o)
+            && FontSize.Equals(o.FontSize) && ScaleX.Equals(o.ScaleX) && PixelSize.Equals(o.PixelSize)
             && Position == o.Position && Rotated == o.Rotated && Pivot == o.Pivot && Angle.Equals(o.Angle);
+
+        /// <summary>The same letters: a text set again every frame to an equal new string draws the same picture.</summary>
+        private readonly bool SameLetters(in Op o) =>
+            ReferenceEquals(Text, o.Text)
+            || (Text is not null && o.Text is not null && Text.AsSpan(Start, Length).SequenceEqual(o.Text.AsSpan(o.Start, o.Length)));
     }
 
     private sealed class TextCache
@@ -354,7 +359,8 @@ internal sealed class UIRenderer : IDisposable
             texts[text] = cache;
         }
         var width = text.wrap ? local.width : float.PositiveInfinity;
-        if (!ReferenceEquals(cache.Source, content) || cache.FontSize != text.fontSize || cache.Width != width || cache.Wrap != text.wrap || cache.LineSpacing != text.lineSpacing)
+        // Compared by letters: a label set every frame to an equal new string keeps its layout.
+        if (!string.Equals(cache.Source, content, StringComparison.Ordinal) || cache.FontSize != text.fontSize || cache.Width != width || cache.Wrap != text.wrap || cache.LineSpacing != text.lineSpacing)
         {
             cache.Layout.Build(content, text.fontSize, width, fonts, text.lineSpacing);
             cache.Source = content;

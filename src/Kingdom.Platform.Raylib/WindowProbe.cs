@@ -25,6 +25,9 @@ public abstract class WindowProbe
 
     /// <summary>Set to have the next frame's draw calls written down (<see cref="WindowFrame.DrawList"/>); cleared when done.</summary>
     public bool CaptureDrawList { get; set; }
+
+    /// <summary>Set to write the next frame, drawn, to this PNG file; cleared when done.</summary>
+    public string? ScreenshotFile { get; set; }
 }
 
 /// <summary>What one frame of the window drew.</summary>

@@ -104,7 +104,13 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    public T? GetComponent<T>() where T : class => components.OfType<T>().FirstOrDefault();
+    public T? GetComponent<T>() where T : class
+    {
+        // A plain loop: the game asks for components every frame, and this allocates nothing.
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T found) return found;
+        return null;
+    }
 
     public Component? GetComponent(Type type) => components.FirstOrDefault(type.IsInstanceOfType);
 
@@ -158,15 +164,58 @@ public sealed class GameObject : EngineObject
             }
             return null;
         }
-        return scene.AllObjects().FirstOrDefault(g => g.Name == name && g.ActiveInHierarchy);
+        return FirstActive(scene, name, null);
     }
 
     /// <summary>Every active object with the tag in the active scene, in scene order.</summary>
-    public static GameObject[] FindGameObjectsWithTag(string tag) =>
-        GameHost.Current?.ActiveScene?.AllObjects().Where(g => g.Tag == tag && g.ActiveInHierarchy).ToArray() ?? [];
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var scene = GameHost.Current?.ActiveScene;
+        if (scene is null) return [];
+        List<GameObject>? found = null;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectActiveWithTag(roots[i].transform, tag, ref found);
+        return found is null ? [] : [.. found];
+    }
 
-    public static GameObject? FindWithTag(string tag) =>
-        GameHost.Current?.ActiveScene?.AllObjects().FirstOrDefault(g => g.Tag == tag && g.ActiveInHierarchy);
+    public static GameObject? FindWithTag(string tag)
+    {
+        var scene = GameHost.Current?.ActiveScene;
+        return scene is null ? null : FirstActive(scene, null, tag);
+    }
+
+    // The scene searches walk the objects in scene order (parents before children, in sibling
+    // order) without allocating: the game looks objects up every frame. Nothing below an
+    // inactive object is active, so such a branch is skipped.
+
+    /// <summary>The first active object of the scene with the name, or (name null) with the tag.</summary>
+    private static GameObject? FirstActive(Scene scene, string? name, string? tag)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (FirstActive(roots[i].transform, name, tag) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FirstActive(Transform t, string? name, string? tag)
+    {
+        var g = t.GameObject;
+        if (!g.activeSelf) return null;
+        if ((name is null ? g.Tag == tag : g.Name == name) && g.ActiveInHierarchy) return g;
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstActive(children[i], name, tag) is { } found) return found;
+        return null;
+    }
+
+    private static void CollectActiveWithTag(Transform t, string tag, ref List<GameObject>? found)
+    {
+        var g = t.GameObject;
+        if (!g.activeSelf) return;
+        if (g.Tag == tag && g.ActiveInHierarchy) (found ??= []).Add(g);
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) CollectActiveWithTag(children[i], tag, ref found);
+    }
 
     /// <summary>Swaps the object's transform for another kind (the UI toolkit's rect transform), keeping parent, children and values.</summary>
     public T ReplaceTransform<T>(T replacement) where T : Transform
