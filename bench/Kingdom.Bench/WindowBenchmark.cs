@@ -34,9 +34,19 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
     public Results Measure(Action<string> progress)
     {
         progress("the save: a first start through the real scene, a mid-game kingdom, a batch of months, a quit");
-        var kingdom = MidGameSave.Write(Template);
-        progress("  " + kingdom);
         var problems = new List<string>();
+        string kingdom;
+        try
+        {
+            kingdom = MidGameSave.Write(Template);
+        }
+        catch (InvalidOperationException error)
+        {
+            // Without the save there is no city screen to measure; the table says why.
+            problems.Add("the save could not be made: " + error.Message);
+            return new Results([], [], [], [], problems, "", null);
+        }
+        progress("  " + kingdom);
         var frameRuns = new List<WindowReport>();
         string? drawList = null;
         string? screenshot = null;

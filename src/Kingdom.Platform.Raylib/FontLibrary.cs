@@ -11,7 +11,8 @@ namespace Kingdom.Platform.Raylib;
 /// <para>
 /// The letters are drawn into the atlas picture by <see cref="Prepare"/>, which needs no window
 /// and runs while the window opens; the atlas becomes a texture once the window is there. The
-/// steps are raylib's own font loading, split at the texture upload.
+/// steps are raylib's own font loading, split at the texture upload; the atlas's mipmaps are made
+/// with it, as the pictures' are (<see cref="TextureCache"/>).
 /// </para>
 /// </summary>
 internal sealed class FontLibrary : IFontMetrics, IDisposable
@@ -83,6 +84,8 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         Rectangle* recs = null;
         prepared.Atlas = RL.GenImageFontAtlas(prepared.Glyphs, &recs, prepared.Count, AtlasSize, GlyphPadding, 0);
         prepared.Recs = recs;
+        // The atlas's mipmaps are made here too, off the window's thread; the upload takes them along.
+        TextureCache.MakeMipmaps(ref prepared.Atlas);
         return prepared;
     }
 
@@ -102,7 +105,6 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
             if (RL.IsFontValid(font) && font.GlyphCount > 0)
             {
                 owned = true;
-                RL.GenTextureMipmaps(ref font.Texture);
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 EngineLog.Info("Font " + file + " loaded with " + font.GlyphCount + " letters");
             }

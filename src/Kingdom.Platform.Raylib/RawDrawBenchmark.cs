@@ -93,10 +93,9 @@ public static class RawDrawBenchmark
         {
             if (!textures.TryGetValue(file, out texture))
             {
-                texture = RL.LoadTexture(file);
+                texture = TextureCache.LoadWithMipmaps(file);
                 if (RL.IsTextureValid(texture))
                 {
-                    RL.GenTextureMipmaps(ref texture);
                     RL.SetTextureFilter(texture, TextureFilter.Trilinear);
                 }
                 else texture = placeholder;

@@ -7,6 +7,11 @@ namespace Kingdom.Platform.Raylib;
 /// The textures of the sprites drawn so far, loaded on first use. A sprite without a file, or
 /// whose file cannot be read as a picture, is drawn with the placeholder: a magenta and black
 /// checkerboard that nobody can miss.
+/// <para>
+/// Every texture has its smaller copies (mipmaps, for trilinear filtering), made from the decoded
+/// picture before the upload: the GL's own mipmap step costs up to a tenth of a second per new
+/// picture format on a software GL, where the copies made here take a few milliseconds.
+/// </para>
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -31,10 +36,9 @@ internal sealed class TextureCache : IDisposable
             if (loaded.TryGetValue(file, out var t)) return t;
             if (!failed.Contains(file))
             {
-                var tex = RL.LoadTexture(file);
+                var tex = LoadWithMipmaps(file);
                 if (RL.IsTextureValid(tex))
                 {
-                    RL.GenTextureMipmaps(ref tex);
                     RL.SetTextureFilter(tex, TextureFilter.Trilinear);
                     loaded[file] = tex;
                     if (sprite.Width == 0 || sprite.Height == 0)
@@ -51,6 +55,20 @@ internal sealed class TextureCache : IDisposable
         isPlaceholder = true;
         return Placeholder;
     }
+
+    /// <summary>The picture file as a texture with its mipmaps; an invalid texture when the file cannot be read as a picture.</summary>
+    internal static Texture2D LoadWithMipmaps(string file)
+    {
+        var image = RL.LoadImage(file);
+        if (!RL.IsImageValid(image)) return default;
+        MakeMipmaps(ref image);
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        return texture;
+    }
+
+    /// <summary>Adds the image's mipmaps to its data (no GL needed, any thread), so that the upload takes them along.</summary>
+    internal static void MakeMipmaps(ref Raylib_cs.Image image) => RL.ImageMipmaps(ref image);
 
     public void Dispose()
     {
