@@ -1,3 +1,4 @@
+using Kingdom.App.Headless;
 using Kingdom.App.Scenes;
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Services;
@@ -14,32 +15,9 @@ namespace Kingdom.Bench;
 /// </summary>
 internal sealed class HeadlessGame
 {
-    private const int ClosedScene = 1;
-
     private HeadlessGame(DateTime startUtc)
     {
-        MainManager.ResetAll();
-        GameRandom.Seed(7);
-        TutorialLoader.instance = null;
-        EventSystem.Reset();
-        Screen.Reset();
-        MainThreadQueue.Detach();
-        MainThreadQueue.Clear();
-        InstallConfig.Reset();
-        var config = SignInConfig.LoadOrCreate(DataFolder.File(SignInConfig.FileName), null);
-        Auth.Service = new SettledAuth(new AuthEmbeddedService(config.Accounts));
-        AdvertisingId.Service = new FileAdvertisingIdService(DataFolder.File("advertising-id.txt"));
-        Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), []);
-        Analytics.Service = new FileAnalyticsService(DataFolder.File(Analytics.DefaultFileName));
-        Ads.Service = new DesktopAdsService(new HeadlessAdPresenter());
-
-        Host = GameHost.CreateHeadless(60, SettingsStore.InDataFolder(), startUtc);
-        MainThreadQueue.Attach(Host);
-        Db = EmbeddedDatabase.InDataFolder(Host);
-        Database.Use(Db);
-        Host.Scenes.Register(0, GameScene.Name, _ => Scene = GameScene.Create());
-        Host.Scenes.Register(ClosedScene, "Closed", _ => { });
-        Host.Scenes.LoadScene(0);
+        (Host, Db) = HeadlessGameStart.Start(startUtc, parts => Scene = parts);
     }
 
     public GameHost Host { get; }
@@ -123,7 +101,7 @@ internal sealed class HeadlessGame
     {
         Host.Quit();
         Settle();
-        Host.Scenes.LoadScene(ClosedScene);
+        Host.Scenes.LoadScene(HeadlessGameStart.ClosedScene);
         MainThreadQueue.Detach();
         MainThreadQueue.Clear();
         Db.Close();

@@ -1,3 +1,4 @@
+using Kingdom.App.Headless;
 using Kingdom.App.Scenes;
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Services;
@@ -16,35 +17,13 @@ namespace Kingdom.App.Tests;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    private const int ClosedScene = 1;
     private readonly List<GameRun> earlier = [];
 
     private GameRun(string folder, DateTime startUtc, IEnumerable<string>? commandLine, IAdPresenter? adverts)
     {
         Folder = folder;
         Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, folder);
-        MainManager.ResetAll();
-        GameRandom.Seed(7);
-        TutorialLoader.instance = null;
-        EventSystem.Reset();
-        Screen.Reset();
-        MainThreadQueue.Detach();
-        MainThreadQueue.Clear();
-        InstallConfig.Reset();
-        var config = SignInConfig.LoadOrCreate(DataFolder.File("install-config.json"), null);
-        Auth.Service = new SettledAuth(new AuthEmbeddedService(config.Accounts));
-        AdvertisingId.Service = new FileAdvertisingIdService(DataFolder.File("advertising-id.txt"));
-        Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), commandLine ?? []);
-        Analytics.Service = new FileAnalyticsService(DataFolder.File("analytics.jsonl"));
-        Ads.Service = new DesktopAdsService(adverts ?? new HeadlessAdPresenter());
-
-        Host = GameHost.CreateHeadless(60, SettingsStore.InDataFolder(), startUtc);
-        MainThreadQueue.Attach(Host);
-        Db = EmbeddedDatabase.InDataFolder(Host);
-        Database.Use(Db);
-        Host.Scenes.Register(0, GameScene.Name, _ => Scene = GameScene.Create());
-        Host.Scenes.Register(ClosedScene, "Closed", _ => { });
-        Host.Scenes.LoadScene(0);
+        (Host, Db) = HeadlessGameStart.Start(startUtc, parts => Scene = parts, commandLine, adverts);
     }
 
     public string Folder { get; }
@@ -148,7 +127,7 @@ internal sealed class GameRun : IDisposable
         var at = Host.Clock.UtcNow + later;
         Host.Quit();
         // The quitting game saved; closing the scene lets its components drop their static subscriptions.
-        Host.Scenes.LoadScene(ClosedScene);
+        Host.Scenes.LoadScene(HeadlessGameStart.ClosedScene);
         var next = new GameRun(Folder, at, null, null);
         next.earlier.Add(this);
         return next;
@@ -157,25 +136,10 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         if (!Host.HasQuit) Host.Quit();
-        Host.Scenes.LoadScene(ClosedScene);
+        Host.Scenes.LoadScene(HeadlessGameStart.ClosedScene);
         MainThreadQueue.Detach();
         MainThreadQueue.Clear();
         Db.Close();
         foreach (var run in earlier) run.Dispose();
     }
-}
-
-/// <summary>The embedded sign-in, answering before the call returns (the game continues on that thread, as it would from a worker), so the manual clock never runs ahead of it.</summary>
-internal sealed class SettledAuth(IAuthService backend) : IAuthService
-{
-    public AuthUser? CurrentUser => backend.CurrentUser;
-
-    public Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password, CancellationToken cancellationToken = default)
-    {
-        var task = backend.SignInWithEmailAndPasswordAsync(email, password, cancellationToken);
-        ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
-        return task;
-    }
-
-    public void SignOut() => backend.SignOut();
 }

@@ -1,6 +1,6 @@
 using Kingdom.Platform.Data;
 
-namespace Kingdom.Bench;
+namespace Kingdom.App.Headless;
 
 /// <summary>
 /// The embedded sign-in, answering before the call returns (the game goes on from that thread, as
