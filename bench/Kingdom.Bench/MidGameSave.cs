@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kingdom.App.Scenes;
+using Kingdom.Scenes;
 
 namespace Kingdom.Bench;
 

@@ -1,4 +1,4 @@
-using Kingdom.App.Scenes;
+using Kingdom.Scenes;
 using Kingdom.Platform.UI;
 
 namespace Kingdom.App.Tests;

@@ -1,5 +1,4 @@
-using Kingdom.App.Headless;
-using Kingdom.App.Scenes;
+using Kingdom.Scenes;
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;

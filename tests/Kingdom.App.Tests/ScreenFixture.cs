@@ -1,4 +1,4 @@
-using Kingdom.App.Scenes;
+using Kingdom.Scenes;
 using Kingdom.Platform.Raylib;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kingdom.App.Scenes;
+using Kingdom.Scenes;
 
 namespace Kingdom.App.Tests;
 

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Kingdom.Platform;
+using Kingdom.Platform.UI;
+
+namespace Kingdom.Scenes;
+
+/// <summary>
+/// The game's first scene: the splash screen, then the join screen on a first start (the start
+/// screens' own canvas lies over everything), then the city: the city picture in the world and
+/// over it the city screen, whose root "ManagerConteiner" holds every manager of the kingdom
+/// and every panel. The container stays hidden until the session starts and shows it (after the
+/// restore has loaded the kingdom, so nothing in the city starts from unloaded values); its
+/// first object is the top bar with <see cref="ProcessManager"/>, so when it wakes the running
+/// processes are restored before any other component of the city starts, and the rest wake in
+/// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
+/// inventory, adverts, the come-back notification). The panels are popups over the city.
+/// </summary>
+internal static class GameScene
+{
+    public const string Name = "Kingdom";
+
+    public static readonly Vector2 BottomCentre = new(0, -600);
+    public static readonly Vector2 BottomSize = new(1080, 720);
+
+    public sealed record Parts(
+        FireBaseManager Online,
+        CityPicture.Parts City,
+        GameObject Container,
+        TopPanel.Parts Top,
+        TurnPanel.Parts Turn,
+        FoodRationPanel.Parts Food,
+        QuestPanel.Parts Quests,
+        QueuePanel.Parts Queue,
+        WeaponSmithPanel.Parts Weapons,
+        InventoryPanel.Parts Inventory,
+        ChestPanel.Parts Chests,
+        ItemPanel.Parts Item,
+        ShopPanel.Parts Shop,
+        AdvertPanel.Parts Adverts,
+        PushMenuPanel.Parts Push,
+        GameObject MonthReport,
+        GameObject LocalMarketWarning,
+        GameObject BattleResult,
+        MenuBar.Parts Menu,
+        JoinScreen.Parts Start);
+
+    /// <summary>The scene builder registered with the engine.</summary>
+    public static void Build(Scene scene) => Create();
+
+    /// <summary>Builds the scene's objects (inside a scene load or a <see cref="GameHost.Build"/>) and returns them.</summary>
+    public static Parts Create()
+    {
+        var city = CityPicture.Build();
+        var canvas = UI.CreateCanvas("CityCanvas");
+
+        var container = UI.CreateObject("ManagerConteiner", canvas.GameObject, Vector2.Zero, Canvas.DefaultReferenceSize);
+        container.RectTransform().Stretch();
+        container.SetActive(false);
+
+        // First: the processes are restored before anything else of the city wakes.
+        var top = TopPanel.Build(container);
+        var overlay = Layer(container, "CityOverlay");
+        var bottom = Layer(container, "BottomPanel");
+        SceneKit.Strip(bottom, "Background", BottomCentre, BottomSize, edgeBelow: false);
+        var managers = new GameObject("Managers", container);
+        var popups = Layer(container, "Popups");
+        var notices = Layer(container, "Notices");
+
+        var online = new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
+
+        var quests = QuestPanel.Build(managers, popups, notices, online, top);
+        var turnParts = TurnPanel.Build(bottom, overlay, city, top);
+        var turn = turnParts.Turn;
+        var food = FoodRationPanel.Build(bottom, quests.Controller);
+        var report = MonthReportPanel.Build(popups, turn);
+        var queue = QueuePanel.Build(managers, popups, notices, online, quests.Controller);
+        var weapons = WeaponSmithPanel.Build(popups, quests.Controller);
+        var inventory = InventoryPanel.Build(managers, popups, online);
+        var chests = ChestPanel.Build(popups, notices, inventory.Controller, quests.Controller);
+        var item = ItemPanel.Build(popups, inventory.Controller, quests.Controller);
+        var shop = ShopPanel.Build(popups, inventory.Controller, turn, quests.Controller);
+        var adverts = AdvertPanel.Build(managers, popups, notices, turn);
+        var push = PushMenuPanel.Build(managers, popups, online, turn);
+        var battle = BattleResultPanel.Build(popups, top);
+        var warning = LocalMarketWarningPanel.Build(notices, turn);
+        var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);
+        var start = JoinScreen.Build(online, bottom);
+        online.ManagerConteiner = container;
+        online.LocationColliders = city.LocationColliders;
+
+        turn.fbManager = online;
+        turn.QM = queue.Queue;
+        turn.QC = quests.Controller;
+        turn.inventoryController = inventory.Controller;
+        online.turnManager = turn;
+
+        var months = TurnPanel.TurnButtonMonths;
+        QuestPanel.Completes(turnParts.TurnButtons[Array.IndexOf(months, 1)].onClick, quests.Controller, QuestPanel.OneMonthQuest);
+        QuestPanel.Completes(turnParts.TurnButtons[Array.IndexOf(months, 12)].onClick, quests.Controller, QuestPanel.YearQuest);
+        QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
+
+        return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
+            adverts, push, report, warning, battle, menu, start);
+    }
+
+    /// <summary>A full-canvas holder that takes no pointer itself.</summary>
+    private static GameObject Layer(GameObject parent, string name)
+    {
+        var layer = UI.CreateObject(name, parent, Vector2.Zero, Canvas.DefaultReferenceSize);
+        layer.RectTransform().Stretch();
+        return layer;
+    }
+}

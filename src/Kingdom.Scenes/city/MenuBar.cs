@@ -1,0 +1,40 @@
+using System.Numerics;
+using Kingdom.Platform;
+using Kingdom.Platform.UI;
+
+namespace Kingdom.Scenes;
+
+/// <summary>The row of menu buttons at the foot of the city screen: each opens its menu.</summary>
+internal static class MenuBar
+{
+    public static readonly (string Name, string Label)[] Buttons =
+    [
+        ("ButtonBuilder", "Builder"),
+        ("ButtonWeapons", "Weapons"),
+        ("ButtonInventory", "Inventory"),
+        ("ButtonQuests", "Quests"),
+        ("ButtonShop", "Shop"),
+    ];
+
+    public static readonly Vector2 Row = new(0, -775);
+    public static readonly Vector2 ButtonSize = new(200, 130);
+
+    public sealed record Parts(Button Builder, Button Weapons, Button Inventory, Button Quests, Button Shop);
+
+    public static Parts Build(GameObject bottom, QueuePanel.Parts queue, WeaponSmithPanel.Parts weapons, InventoryPanel.Parts inventory,
+        QuestPanel.Parts quests)
+    {
+        var made = new Button[Buttons.Length];
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var at = Row + new Vector2(-424 + 212 * i, 0);
+            made[i] = SceneKit.Button(bottom, Buttons[i].Name, Buttons[i].Label, at, ButtonSize, SceneKit.BodyType);
+        }
+        SceneKit.Shows(made[0], queue.Menu);
+        SceneKit.Shows(made[1], weapons.Menu);
+        SceneKit.Shows(made[2], inventory.Screen);
+        QuestPanel.Opens(made[3], quests.Controller);
+        made[4].onClick.Bind(inventory.Controller, c => c.ShopOpen());
+        return new Parts(made[0], made[1], made[2], made[3], made[4]);
+    }
+}
