@@ -42,7 +42,8 @@ public partial class BuildingsUnlock : Component
     {
         foreach (var (key, score) in Thresholds)
         {
-            if (Prefs.HasKey(key) || MainManager.Score < score) continue;
+            // A score that is no number (NaN) reaches no threshold.
+            if (Prefs.HasKey(key) || !(MainManager.Score >= score)) continue;
             Prefs.SetInt(key, 1);
             Refresh();
         }

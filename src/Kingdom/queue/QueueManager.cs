@@ -147,8 +147,9 @@ public partial class QueueManager : Component
 
     /// <summary>
     /// The largest whole amount that may be queued for the chosen construction: for a build, what
-    /// the free land, gold, iron and wood cover; for a demolition, the standing count less the
-    /// demolitions already queued. Nothing happens while no construction is chosen.
+    /// the free land, gold, iron and wood cover; for a demolition, the standing count, whatever
+    /// demolitions are already queued (a demolition that finds fewer standing stops at none).
+    /// Nothing happens while no construction is chosen.
     /// </summary>
     public void FindMax()
     {
@@ -472,14 +473,8 @@ public partial class QueueManager : Component
         return WholeAmount(max);
     }
 
-    /// <summary>The standing count less the demolitions of it already queued, as a whole number.</summary>
-    internal float DemolitionMax(Construction c)
-    {
-        double queued = 0;
-        foreach (var line in queue)
-            if (line.ActionType == OneLine.Destroy && line.LineName == c.Name) queued += line.QuantityInLine;
-        return WholeAmount(Math.Floor(c.Quantity - queued));
-    }
+    /// <summary>The standing count as a whole number; demolitions already queued do not lower it.</summary>
+    internal static float DemolitionMax(Construction c) => WholeAmount(Math.Floor(c.Quantity));
 
     /// <summary>The months the queue still needs: the lines' months, a waiting line counting one.</summary>
     internal float TotalMonths()

@@ -1,11 +1,11 @@
 namespace Kingdom;
 
-/// <summary>Stand-in for the rivalry layer's battle requests until they are merged: each does nothing.</summary>
+/// <summary>Stand-in for the battle requests that the month's army and spy countdowns call at zero.</summary>
 public partial class FireBaseManager
 {
-    // Filled in when the rivalry layer lands.
+    /// <summary>Does nothing: no battle is resolved and no record is changed.</summary>
     public void CalculateBattleResult() { }
 
-    // Filled in when the rivalry layer lands.
+    /// <summary>Does nothing: no spy mission is resolved and no record is changed.</summary>
     public void CalculateSpyBattleResult() { }
 }

@@ -3,10 +3,10 @@ namespace Kingdom;
 /// <summary>Stand-in for the tutorial loader that the milestone check calls.</summary>
 public partial class TutorialLoader : Component
 {
-    /// <summary>Stays unset until the tutorial overlay lands, so nothing is loaded.</summary>
+    /// <summary>Nothing sets it, so callers that check it load no tutorial.</summary>
     public static TutorialLoader? instance;
 
-    /// <summary>Filled in when the tutorial overlay lands.</summary>
+    /// <summary>Does nothing: no tutorial script is loaded or shown.</summary>
     public virtual void Load(string name, bool sendLoadedEvent)
     {
     }

@@ -60,6 +60,7 @@ public sealed class BuildingsUnlockTests : IDisposable
     [InlineData(500000f, 3)]
     [InlineData(800000f, 4)]
     [InlineData(1e9f, 4)]
+    [InlineData(float.NaN, 0)] // a score that is no number reaches no threshold
     public void Groups_unlock_at_their_score_thresholds_in_one_frame(float score, int unlocked)
     {
         Build();

@@ -169,25 +169,29 @@ public sealed class QueueMenuTests
     }
 
     [Fact]
-    public void The_demolition_maximum_counts_the_demolitions_already_queued_and_pays_nothing()
+    public void The_demolition_maximum_is_the_standing_count_whatever_is_queued_and_the_work_stops_at_none()
     {
         using var bed = new TurnTestBed();
+        KingdomFixture.Res("Tools").Quantity = 1000;
         var qm = bed.Queue();
 
         Pick(qm, Hunter, "30", demolish: true);
         qm.Add();
         Pick(qm, Hunter, demolish: true);
 
-        Assert.Equal(20f, qm.InputMax); // 50 hunters stand, 30 are already being pulled down
+        Assert.Equal(50f, qm.InputMax); // 50 hunters stand; the 30 already queued do not lower it
         Assert.Equal("", qm.goldTotal!.text);
         qm.Add();
-        Pick(qm, Hunter, demolish: true);
-        Assert.Equal(0f, qm.InputMax);
-        qm.Add();
-
-        Assert.Equal(["destroy 30 Hunter 2  Turn(-s)", "destroy 20 Hunter 1  Turn(-s)"], Options(qm.DropLine!));
+        Assert.Equal([30f, 50f], qm.queue.Select(l => l.QuantityInLine));
         Assert.Equal((100000f, 1000f, 1000f, 950f), (KingdomFixture.Res("Gold").Quantity, KingdomFixture.Res("Iron").Quantity, KingdomFixture.Res("Wood").Quantity, KingdomFixture.Land("Forest").free));
         Assert.Equal(50f, KingdomFixture.Constr("Hunter").Quantity);
+
+        // 320 builder-months at 60 a month: the second line finds fewer standing than it holds.
+        for (var month = 0; month < 6; month++) qm.RecalculateLine();
+
+        Assert.Empty(qm.queue);
+        Assert.Equal(0f, KingdomFixture.Constr("Hunter").Quantity);
+        Assert.Equal(950f + 50 * 2, KingdomFixture.Land("Forest").free); // only the 50 that stood free their land
     }
 
     [Fact]
