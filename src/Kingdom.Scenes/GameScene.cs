@@ -13,7 +13,8 @@ namespace Kingdom.Scenes;
 /// first object is the top bar with <see cref="ProcessManager"/>, so when it wakes the running
 /// processes are restored before any other component of the city starts, and the rest wake in
 /// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
-/// inventory, adverts, the come-back notification). The panels are popups over the city.
+/// weapon orders, inventory, adverts). The panels are popups over the city. The online layer
+/// and the come-back notification are objects of their own and wake with the scene.
 /// </summary>
 internal static class GameScene
 {
@@ -74,13 +75,13 @@ internal static class GameScene
         var food = FoodRationPanel.Build(bottom, quests.Controller);
         var report = MonthReportPanel.Build(popups, turn);
         var queue = QueuePanel.Build(managers, popups, notices, online, quests.Controller);
-        var weapons = WeaponSmithPanel.Build(popups, quests.Controller);
+        var weapons = WeaponSmithPanel.Build(managers, popups, quests.Controller);
         var inventory = InventoryPanel.Build(managers, popups, online);
         var chests = ChestPanel.Build(popups, notices, inventory.Controller, quests.Controller);
         var item = ItemPanel.Build(popups, inventory.Controller, quests.Controller);
         var shop = ShopPanel.Build(popups, inventory.Controller, turn, quests.Controller);
         var adverts = AdvertPanel.Build(managers, popups, notices, turn);
-        var push = PushMenuPanel.Build(managers, popups, online, turn);
+        var push = PushMenuPanel.Build(popups, online, turn);
         var battle = BattleResultPanel.Build(popups, top);
         var warning = LocalMarketWarningPanel.Build(notices, turn);
         var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);

@@ -7,7 +7,10 @@ namespace Kingdom.Scenes;
 /// <summary>
 /// The come-back reward menu and its <see cref="NotifiactionHelper"/>: opened when the game was
 /// started from the come-back notification, it offers the promised gold, or twice as much for
-/// a rewarded advert.
+/// a rewarded advert. The helper is an object of its own outside the city screen, so it wakes
+/// when the scene starts: the pending notifications are cancelled at every start, and leaving
+/// from the splash, join, new-round or update screen schedules the next one. The menu shows
+/// with the city.
 /// </summary>
 internal static class PushMenuPanel
 {
@@ -18,9 +21,9 @@ internal static class PushMenuPanel
 
     public sealed record Parts(NotifiactionHelper Helper, GameObject Menu, Button Take, Button Double);
 
-    public static Parts Build(GameObject managers, GameObject popups, FireBaseManager online, Turn turn)
+    public static Parts Build(GameObject popups, FireBaseManager online, Turn turn)
     {
-        var helper = new GameObject("NotifiactionHelper", managers).AddComponent<NotifiactionHelper>();
+        var helper = new GameObject("NotifiactionHelper").AddComponent<NotifiactionHelper>();
         var menu = SceneKit.Popup(popups, "PushMenu", Title, new Vector2(0, 260), new Vector2(900, 640), out var body, out _);
         SceneKit.Picture(body, "Gold", "Resources/Gold", new Vector2(0, 130), new Vector2(140, 140));
         SceneKit.Label(body, "Message", Message, new Vector2(0, 10), new Vector2(800, 70), SceneKit.BodyType);

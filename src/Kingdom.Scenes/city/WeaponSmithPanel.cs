@@ -8,6 +8,8 @@ namespace Kingdom.Scenes;
 /// The weaponsmiths' menu and its <see cref="WeaponSmith"/>: for swords, bows and maces the stock,
 /// the monthly output and the order input (its end of edit passes the weapon's name), then the
 /// iron and wood the orders use each month and how much of the weaponsmiths' capacity is busy.
+/// The component sits on the managers' object, so it wakes with the city right after the restore
+/// and keeps the weaponsmiths' iron and wood use up to date, menu open or not.
 /// </summary>
 internal static class WeaponSmithPanel
 {
@@ -24,10 +26,10 @@ internal static class WeaponSmithPanel
 
     public sealed record Parts(WeaponSmith Smith, GameObject Menu, InputField[] Orders);
 
-    public static Parts Build(GameObject popups, QuestController quests)
+    public static Parts Build(GameObject managers, GameObject popups, QuestController quests)
     {
+        var smith = new GameObject("WeaponOrders", managers).AddComponent<WeaponSmith>();
         var menu = SceneKit.Popup(popups, "WeaponSmith", Title, Centre, Size, out var body, out _);
-        var smith = body.AddComponent<WeaponSmith>();
 
         for (var c = 0; c < Header.Length; c++)
             SceneKit.Label(body, "Header" + c, Header[c], new Vector2(Columns[c], 330), new Vector2(220, 60), SceneKit.SmallType, color: SceneKit.FadedInk);

@@ -46,7 +46,13 @@ public partial class WeaponSmith : Component
     /// <summary>The weaponsmiths' working capacity: activity × count ÷ 100.</summary>
     public static float Capacity => Smith.Active * Smith.Quantity / 100f;
 
-    protected override void Start()
+    /// <summary>
+    /// When the component is created: the orders are taken from what the restore brought back,
+    /// the menu's figures and each weaponsmith's iron and wood use are recomputed for the
+    /// weaponsmiths standing now. The scene creates it with the city, right after the restore and
+    /// before the session start computes the monthly rates, whether its menu is open or not.
+    /// </summary>
+    protected override void Awake()
     {
         // The orders come back as they were stored, not as the (research-scaled) outputs they give.
         for (var i = 0; i < 3; i++)
