@@ -73,6 +73,12 @@ public sealed class ExplorerResearchTests : IDisposable
         Assert.False(S.Explorers.Send.interactable);
         run.Click(S.Explorers.Close);
         Assert.False(S.Explorers.Menu.ActiveSelf);
+        // The menu button opens it too, showing the expedition under way.
+        run.Click(S.ResearchRow.Explorers);
+        run.RunFor(0.05);
+        Assert.True(S.Explorers.Menu.ActiveInHierarchy);
+        Assert.Equal(Num(largest) + " of your explorers looking for plain." + Environment.NewLine + "They will return at 6 turns. ", S.Explorers.Expedition.text);
+        run.Click(S.Explorers.Close);
 
         // The months it is away: the expedition shows at the top, then the explorers come home with land.
         run.RunFor(0.1);

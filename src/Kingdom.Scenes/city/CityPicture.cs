@@ -30,6 +30,10 @@ internal static class CityPicture
     public static readonly Vector2 ExplorersCorner = new(880, 586);
     public static readonly Vector2 ExplorersSize = new(180, 114);
 
+    /// <summary>Where the name plates of the mage tower (below it) and the camp (above it) stand, in picture pixels.</summary>
+    public static readonly Vector2 TowerLabelAt = new(800, 668);
+    public static readonly Vector2 ExplorersLabelAt = new(965, 560);
+
     public const float UnitsPerWorldUnit = 100f;
     public const string BuildingLabelTag = "BuildingLabel";
     public static readonly Color Backdrop = new(0.09f, 0.07f, 0.05f, 1f);
@@ -80,16 +84,15 @@ internal static class CityPicture
     }
 
     /// <summary>
-    /// The name plate of a place of the picture, on the city screen's overlay at the bottom edge of
-    /// the place's rectangle (picture pixels); tagged "BuildingLabel", it takes no pointer.
+    /// The name plate of a place of the picture, on the city screen's overlay, centred on a point
+    /// of the picture (picture pixels); tagged "BuildingLabel", it takes no pointer.
     /// </summary>
-    public static GameObject BuildingLabel(GameObject overlay, string name, string text, Vector2 corner, Vector2 size)
+    public static GameObject BuildingLabel(GameObject overlay, string name, string text, Vector2 at)
     {
-        var centre = CanvasCentre(corner, size) - new Vector2(0, size.Y / 2);
-        var plate = UI.CreateImage(overlay, name, centre, new Vector2(220, 56), color: SceneKit.Bar);
+        var plate = UI.CreateImage(overlay, name, CanvasCentre(at, Vector2.Zero), new Vector2(170, 52), color: SceneKit.Bar);
         plate.raycastTarget = false;
         plate.GameObject.Tag = BuildingLabelTag;
-        SceneKit.Label(plate.GameObject, "Text", text, Vector2.Zero, new Vector2(210, 50), SceneKit.SmallType, color: SceneKit.Light);
+        SceneKit.Label(plate.GameObject, "Text", text, Vector2.Zero, new Vector2(164, 48), SceneKit.SmallType, color: SceneKit.Light);
         return plate.GameObject;
     }
 

@@ -118,7 +118,7 @@ internal static class ExplorerPanel
         var hit = camp.AddComponent<OpenHit>();
         hit.Menu = menu;
         hit.btnClick = online.ExpTut;
-        var campName = CityPicture.BuildingLabel(overlay, "ExplorersLabel", CampLabel, CityPicture.ExplorersCorner, CityPicture.ExplorersSize);
+        var campName = CityPicture.BuildingLabel(overlay, "ExplorersLabel", CampLabel, CityPicture.ExplorersLabelAt);
 
         return new Parts(land, menu, kind, explorers, maxExplorers, horses, maxHorses, food, limits, expedition, send, close, refused,
             convert, amount, price, convertButton, warning, ok, off, camp, campName);

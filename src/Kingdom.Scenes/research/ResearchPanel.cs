@@ -67,7 +67,7 @@ internal static class ResearchPanel
 
         var tower = CityPicture.TapArea(city.LocationColliders, "Tower", CityPicture.TowerCorner, CityPicture.TowerSize);
         tower.AddComponent<OpenHit>().Menu = menu;
-        var towerName = CityPicture.BuildingLabel(overlay, "TowerLabel", TowerLabel, CityPicture.TowerCorner, CityPicture.TowerSize);
+        var towerName = CityPicture.BuildingLabel(overlay, "TowerLabel", TowerLabel, CityPicture.TowerLabelAt);
 
         return new Parts(research, menu, dropdown, info, description, levels, close, tower, towerName);
     }
