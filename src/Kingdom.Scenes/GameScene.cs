@@ -43,7 +43,10 @@ internal static class GameScene
         GameObject LocalMarketWarning,
         GameObject BattleResult,
         MenuBar.Parts Menu,
-        JoinScreen.Parts Start);
+        JoinScreen.Parts Start,
+        ResearchPanel.Parts Research,
+        ExplorerPanel.Parts Explorers,
+        MenuBar.ResearchRowParts ResearchRow);
 
     /// <summary>The scene builder registered with the engine.</summary>
     public static void Build(Scene scene) => Create();
@@ -85,6 +88,9 @@ internal static class GameScene
         var battle = BattleResultPanel.Build(popups, top);
         var warning = LocalMarketWarningPanel.Build(notices, turn);
         var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);
+        var research = ResearchPanel.Build(popups, overlay, city);
+        var explorers = ExplorerPanel.Build(popups, overlay, city, online);
+        var researchRow = MenuBar.BuildResearchRow(bottom, research, explorers, online);
         var start = JoinScreen.Build(online, bottom);
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
@@ -101,7 +107,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start);
+            adverts, push, report, warning, battle, menu, start, research, explorers, researchRow);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

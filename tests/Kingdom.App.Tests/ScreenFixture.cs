@@ -154,6 +154,30 @@ public static class ScreenFixture
                 s.BattleResult.SetActive(true);
                 s.Top.Manager.SetAttackProcessMenu();
                 break;
+            case "research":
+                MainManager.ConstrByName("MageTower")!.Quantity = 2;
+                MainManager.Research[0].Quantity = 3;
+                Prefs.SetFloat("totalRL", 3);
+                Prefs.SetFloat("costRL", 5);
+                run.Click(s.ResearchRow.Research);
+                run.RunFor(0.05);
+                run.Choose(s.Research.Dropdown, 9);
+                run.RunFor(0.05);
+                break;
+            case "explorers":
+                // A kingdom with a few town centres sends the largest expedition, a month passes, the panel opens again.
+                MainManager.ConstrByName("TownCenter")!.Quantity = 3;
+                run.ClickWorld(s.Explorers.Camp);
+                run.RunFor(0.05);
+                run.Choose(s.Explorers.LandKind, 1);
+                run.Click(s.Explorers.MaxHorses);
+                run.Click(s.Explorers.Send);
+                run.Click(s.Explorers.Close);
+                PlayMonths(run, 1);
+                run.Click(Find<Button>(s.MonthReport, "Panel/ButtonReportOK"));
+                run.ClickWorld(s.Explorers.Camp);
+                run.RunFor(0.05);
+                break;
             default:
                 throw new ArgumentException("no screen " + shot);
         }

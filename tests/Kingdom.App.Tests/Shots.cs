@@ -63,6 +63,8 @@ public static class Shots
         new("push", Width, Height, [Panel("come-back reward", new Vector2(0, 260), new Vector2(900, 640))]),
         new("market", Width, Height, [Panel("market warning", new Vector2(0, 260), new Vector2(860, 560))]),
         new("battle", Width, Height, [Panel("battle result", new Vector2(0, 260), new Vector2(900, 700))]),
+        new("research", Width, Height, [Panel("research window", ResearchPanel.Centre, ResearchPanel.Size)]),
+        new("explorers", Width, Height, [Panel("explorer panel", ExplorerPanel.Centre, ExplorerPanel.Size)]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

@@ -6,7 +6,9 @@ namespace Kingdom.ArtGen;
 /// The city picture, 1080 x 1000 pixels, in four seasons: sky, far mountains, fields, the castle
 /// in the middle with houses, market, stable, mage tower and fort around it, and the season's
 /// trees and weather. The "Ads" variant adds the ad spot: a balloon marked "AD" carrying a
-/// crystal, in the sky at the upper right, inside <see cref="AdSpot"/>.
+/// crystal, in the sky at the upper right, inside <see cref="AdSpot"/>. The mage tower stands
+/// inside <see cref="TowerSpot"/> and the explorers' camp (two tents, a banner and a camp fire)
+/// inside <see cref="ExplorersCamp"/>: the city's tap areas cover them.
 /// </summary>
 internal static class CityArt
 {
@@ -15,6 +17,12 @@ internal static class CityArt
 
     /// <summary>The ad spot's rectangle in pixels (left, top, width, height), for the tap area.</summary>
     public static readonly (int X, int Y, int W, int H) AdSpot = (850, 20, 200, 330);
+
+    /// <summary>The mage tower's rectangle in pixels (left, top, width, height), for its tap area.</summary>
+    public static readonly (int X, int Y, int W, int H) TowerSpot = (785, 320, 90, 325);
+
+    /// <summary>The explorers' camp's rectangle in pixels (left, top, width, height), for its tap area.</summary>
+    public static readonly (int X, int Y, int W, int H) ExplorersCamp = (880, 586, 180, 114);
 
     private sealed record Season(
         string Name, Rgba SkyTop, Rgba SkyBottom, Rgba Ground, Rgba GroundFar, Rgba Field, Rgba FieldLine,
@@ -47,6 +55,7 @@ internal static class CityArt
         Road(c, season);
         BackTrees(c, season, rnd);
         Buildings(c, season);
+        Camp(c, season);
         FrontTrees(c, season, rnd);
         if (season.Snow) Snowfall(c, rnd);
         if (season.Name == "Autumn") FallingLeaves(c, season, rnd);
@@ -240,6 +249,33 @@ internal static class CityArt
                 l.Fill(Shape.Poly(x, 698, x + 18, 698, x + 18, 716, x + 9, 724, x, 716), i % 2 == 0 ? Red : Rgba.Hex("#fff3e0"));
             }
             foreach (var (x, color) in new[] { (420.0, Red), (446, Wine), (472, Gold) }) l.Fill(Shape.Circle(x, 738, 8), color);
+        }, Ink, 2.4, Palette.Shadow, 5, 4);
+    }
+
+    /// <summary>The explorers' camp between the mage tower and the stable: two tents, a banner and a camp fire.</summary>
+    private static void Camp(Canvas c, Season s)
+    {
+        var (x, y, w, h) = ExplorersCamp;
+        var ground = y + h - 8.0;
+        var canvas = s.Snow ? Rgba.Hex("#e6dcc8") : Rgba.Hex("#e9d3a0");
+        var canvasDark = canvas.Darker(0.3);
+        c.Outlined(l =>
+        {
+            void Tent(double left, double width, double height)
+            {
+                var top = ground - height;
+                l.Fill(Shape.Poly(left, ground, left + width / 2, top, left + width, ground), Paint.Linear(left, 0, canvas, left + width, 0, canvasDark));
+                l.Fill(Shape.Poly(left + width / 2, top + height * 0.35, left + width * 0.38, ground, left + width * 0.62, ground), Rgba.Hex("#3b2414"));
+                if (s.Snow) l.Fill(Shape.Poly(left + width * 0.34, top + height * 0.3, left + width / 2, top, left + width * 0.66, top + height * 0.3), Snow);
+            }
+            Tent(x + 8, 80, 72);
+            Tent(x + 84, 56, 52);
+            l.Fill(Shape.Line(x + w - 6, ground, x + w - 6, y + 4, 3), WoodDark);
+            l.Fill(Shape.Poly(x + w - 5, y + 4, x + w - 5, y + 30, x + w - 32, y + 17), Green);
+            l.Fill(Shape.Line(x + w - 34, ground + 2, x + w - 14, ground - 6, 3), WoodDark);
+            l.Fill(Shape.Line(x + w - 34, ground - 6, x + w - 14, ground + 2, 3), WoodDark);
+            l.Fill(Shape.Poly(x + w - 32, ground - 4, x + w - 24, ground - 24, x + w - 16, ground - 4), Rgba.Hex("#ff9800"));
+            l.Fill(Shape.Poly(x + w - 28, ground - 4, x + w - 24, ground - 15, x + w - 20, ground - 4), Rgba.Hex("#ffe082"));
         }, Ink, 2.4, Palette.Shadow, 5, 4);
     }
 

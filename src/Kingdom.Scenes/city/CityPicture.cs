@@ -24,7 +24,18 @@ internal static class CityPicture
     public static readonly Vector2 AdSpotCorner = new(850, 20);
     public static readonly Vector2 AdSpotSize = new(200, 330);
 
+    /// <summary>The mage tower and the explorers' camp in picture pixels from the picture's upper left corner.</summary>
+    public static readonly Vector2 TowerCorner = new(785, 320);
+    public static readonly Vector2 TowerSize = new(90, 325);
+    public static readonly Vector2 ExplorersCorner = new(880, 586);
+    public static readonly Vector2 ExplorersSize = new(180, 114);
+
+    /// <summary>Where the name plates of the mage tower (below it) and the camp (above it) stand, in picture pixels.</summary>
+    public static readonly Vector2 TowerLabelAt = new(800, 668);
+    public static readonly Vector2 ExplorersLabelAt = new(965, 560);
+
     public const float UnitsPerWorldUnit = 100f;
+    public const string BuildingLabelTag = "BuildingLabel";
     public static readonly Color Backdrop = new(0.09f, 0.07f, 0.05f, 1f);
 
     public sealed record Parts(SpriteRenderer Picture, GameObject LocationColliders, GameObject AdSpot, Button AdSpotButton,
@@ -57,6 +68,32 @@ internal static class CityPicture
         colliders.SetActive(false);
 
         return new Parts(picture, colliders, spot, button, seasons, seasonsAds);
+    }
+
+    /// <summary>The canvas centre of a rectangle given in picture pixels from the picture's upper left corner.</summary>
+    public static Vector2 CanvasCentre(Vector2 corner, Vector2 size) =>
+        PictureCentre + new Vector2(-PictureSize.X / 2 + corner.X + size.X / 2, PictureSize.Y / 2 - corner.Y - size.Y / 2);
+
+    /// <summary>A tap area over a place of the picture (picture pixels), among the city's tap areas.</summary>
+    public static GameObject TapArea(GameObject colliders, string name, Vector2 corner, Vector2 size)
+    {
+        var area = new GameObject(name, colliders);
+        area.Transform.LocalPosition = World(CanvasCentre(corner, size)) with { Z = -1 };
+        area.AddComponent<BoxCollider2D>().size = size / UnitsPerWorldUnit;
+        return area;
+    }
+
+    /// <summary>
+    /// The name plate of a place of the picture, on the city screen's overlay, centred on a point
+    /// of the picture (picture pixels); tagged "BuildingLabel", it takes no pointer.
+    /// </summary>
+    public static GameObject BuildingLabel(GameObject overlay, string name, string text, Vector2 at)
+    {
+        var plate = UI.CreateImage(overlay, name, CanvasCentre(at, Vector2.Zero), new Vector2(170, 52), color: SceneKit.Bar);
+        plate.raycastTarget = false;
+        plate.GameObject.Tag = BuildingLabelTag;
+        SceneKit.Label(plate.GameObject, "Text", text, Vector2.Zero, new Vector2(164, 48), SceneKit.SmallType, color: SceneKit.Light);
+        return plate.GameObject;
     }
 
     /// <summary>A canvas point as a world point.</summary>

@@ -37,4 +37,35 @@ internal static class MenuBar
         made[4].onClick.Bind(inventory.Controller, c => c.ShopOpen());
         return new Parts(made[0], made[1], made[2], made[3], made[4]);
     }
+
+    /// <summary>The research and explorer buttons, at the right end of a second row below the first (beside the status lines).</summary>
+    public static readonly (string Name, string Label)[] ResearchButtons =
+    [
+        ("ButtonResearch", "Research"),
+        ("ButtonExplorers", "Explorers"),
+    ];
+
+    public static readonly Vector2 SecondRow = new(0, -900);
+    public static readonly Vector2 SecondRowButtonSize = new(160, 96);
+    private static readonly float[] SecondRowPlaces = [290, 460];
+
+    public sealed record ResearchRowParts(Button Research, Button Explorers);
+
+    /// <summary>
+    /// The second row's research and explorer buttons (at its right end): they open the research
+    /// window and the explorer panel; the explorer button also offers the explorer tutorial.
+    /// </summary>
+    public static ResearchRowParts BuildResearchRow(GameObject bottom, ResearchPanel.Parts research, ExplorerPanel.Parts explorers, FireBaseManager online)
+    {
+        var made = new Button[ResearchButtons.Length];
+        for (var i = 0; i < ResearchButtons.Length; i++)
+        {
+            var at = SecondRow + new Vector2(SecondRowPlaces[i], 0);
+            made[i] = SceneKit.Button(bottom, ResearchButtons[i].Name, ResearchButtons[i].Label, at, SecondRowButtonSize, SceneKit.SmallType);
+        }
+        made[0].onClick.Bind(research.Research, r => r.Open());
+        SceneKit.Shows(made[1], explorers.Menu);
+        made[1].onClick.Bind(online, o => o.ExpTut());
+        return new ResearchRowParts(made[0], made[1]);
+    }
 }
