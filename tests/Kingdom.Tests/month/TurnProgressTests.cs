@@ -509,15 +509,15 @@ public sealed class TurnProgressTests
 
         s.Turn.ResetLocal();
 
-        Assert.Equal(0, Prefs.GetInt("typeR"));
-        Assert.Equal(10, Prefs.GetFloat("costRL"));
-        Assert.Equal(-1, Prefs.GetFloat("eatingFood"));
-        Assert.True(Prefs.HasKey("lastPerTurn6"));
-        Assert.True(Prefs.HasKey("prodWeap2"));
-        Assert.True(Prefs.HasKey("tradeGoods3"));
-        Assert.False(Prefs.HasKey("tradeGoods4"));
-        Assert.All(MainManager.Constructions, c => Assert.Equal(100, Prefs.GetFloat(c.Name + "Active")));
-        Assert.Equal(0, Prefs.GetInt("training"));
+        Assert.Equal(0, SettingsKeys.typeR.Get());
+        Assert.Equal(10, SettingsKeys.costRL.Get());
+        Assert.Equal(-1, SettingsKeys.eatingFood.Get());
+        Assert.True(SettingsKeys.lastPerTurn.For(6).Present);
+        Assert.True(SettingsKeys.prodWeap.For(2).Present);
+        Assert.True(SettingsKeys.tradeGoods.For(3).Present);
+        Assert.False(SettingsKeys.tradeGoods.For(4).Present);
+        Assert.All(MainManager.Constructions, c => Assert.Equal(100, SettingsKeys.ConstructionActive.For(c.Name).Get()));
+        Assert.Equal(0, SettingsKeys.training.Get());
         Assert.Equal(77, MainManager.costRL);
     }
 }
