@@ -122,22 +122,22 @@ internal sealed class MidGameKingdom
 
     private static void SeedSettings()
     {
-        Prefs.SetString(nameof(Items.FirebaseSettings.ServerName), ServerName);
-        Prefs.SetString(nameof(Items.FirebaseSettings.uid), Uid);
-        Prefs.SetFloat("lastTurns", 60);
-        Prefs.SetInt("monthReport", 0);
-        Prefs.SetFloat("scoreTut", 1);
-        Prefs.SetFloat("AdsTurns", 1e9f);
+        SettingsKeys.ServerName.Set(ServerName);
+        SettingsKeys.uid.Set(Uid);
+        SettingsKeys.lastTurns.Set(60);
+        SettingsKeys.monthReport.Set(0);
+        SettingsKeys.scoreTut.Set(1);
+        SettingsKeys.AdsTurns.Set(1e9f);
 
         // One construction line in the queue: houses, more work than any run gets through.
-        Prefs.SetInt("queueSize", 1);
-        Prefs.SetString("queue0ActionType", "build");
-        Prefs.SetString("queue0LineName", nameof(Items.Bui.House));
-        Prefs.SetString("queue0NameRus", "Дом");
-        Prefs.SetFloat("queue0QuantityInLine", 1e6f);
-        Prefs.SetFloat("queue0WorkerCapacity", 1e9f);
-        Prefs.SetFloat("queue0TurnsNeed", 1e9f / 600);
-        Prefs.SetFloat("queue0BuildInTurn", 0.6f);
+        SettingsKeys.queueSize.Set(1);
+        SettingsKeys.QueueActionType.For(0).Set("build");
+        SettingsKeys.QueueLineName.For(0).Set(nameof(Items.Bui.House));
+        SettingsKeys.QueueNameRus.For(0).Set("Дом");
+        SettingsKeys.QueueQuantityInLine.For(0).Set(1e6f);
+        SettingsKeys.QueueWorkerCapacity.For(0).Set(1e9f);
+        SettingsKeys.QueueTurnsNeed.For(0).Set(1e9f / 600);
+        SettingsKeys.QueueBuildInTurn.For(0).Set(0.6f);
     }
 
     /// <summary>
@@ -148,18 +148,18 @@ internal sealed class MidGameKingdom
     public static void SeedProcesses(float lasting)
     {
         // Research: the towers work on the production line of the mines.
-        Prefs.SetFloat("costRL", 2000);
-        Prefs.SetFloat("totalRL", 12);
+        SettingsKeys.costRL.Set(2000);
+        SettingsKeys.totalRL.Set(12);
 
-        Prefs.SetInt("LSexploring", 1);
-        Prefs.SetFloat("LSTurnsLeft", lasting);
+        SettingsKeys.LSexploring.Set(1);
+        SettingsKeys.LSTurnsLeft.Set(lasting);
 
-        Prefs.SetFloat("globalMarketValue", 500);
-        Prefs.SetFloat("globalMarketTurns", lasting);
-        Prefs.SetFloat("globalMarketBuyTurns", lasting);
-        Prefs.SetFloat("globalMarketBuy", 1);
-        Prefs.SetFloat("Wine" + "globalMarket", 200);
-        Prefs.SetFloat("Horse" + "globalMarket", 50);
+        SettingsKeys.globalMarketValue.Set(500);
+        SettingsKeys.globalMarketTurns.Set(lasting);
+        SettingsKeys.globalMarketBuyTurns.Set(lasting);
+        SettingsKeys.globalMarketBuy.Set(1);
+        SettingsKeys.ResourceGlobalMarket.For("Wine").Set(200);
+        SettingsKeys.ResourceGlobalMarket.For("Horse").Set(50);
     }
 
     /// <summary>

@@ -106,22 +106,22 @@ internal static class MidGameSave
     /// </summary>
     private static void StoreProcesses()
     {
-        Prefs.SetInt("typeR", MainManager.typeR);
-        Prefs.SetInt("training", MainManager.training ? 1 : 0);
+        SettingsKeys.typeR.Set(MainManager.typeR);
+        SettingsKeys.training.Set(MainManager.training ? 1 : 0);
         foreach (var unit in MainManager.Army)
         {
-            Prefs.SetFloat(unit.Name + "training", unit.training);
-            Prefs.SetFloat(unit.Name + "trainingTurnsLeft", unit.TurnsLeft);
+            SettingsKeys.UnitTraining.For(unit.Name).Set(unit.training);
+            SettingsKeys.UnitTrainingTurnsLeft.For(unit.Name).Set(unit.TurnsLeft);
         }
-        Prefs.SetFloat("lastArmyGold", MainManager.lastArmyGold);
-        Prefs.SetFloat("lastArmyFood", MainManager.lastArmyFood);
-        Prefs.SetFloat("lastArmyIron", MainManager.lastArmyIron);
-        Prefs.SetFloat("lastArmyWood", MainManager.lastArmyWood);
-        Prefs.SetInt("LSType", MainManager.LSType);
-        Prefs.SetFloat("LSExplorers", MainManager.LSExplorers);
-        Prefs.SetFloat("LSHorse", MainManager.LSHorse);
-        foreach (var r in MainManager.Resources) Prefs.SetFloat(r.Name + "rMarket", r.rMarket);
-        foreach (var c in MainManager.Constructions) Prefs.SetFloat(c.Name + "Active", c.Active);
+        SettingsKeys.lastArmyGold.Set(MainManager.lastArmyGold);
+        SettingsKeys.lastArmyFood.Set(MainManager.lastArmyFood);
+        SettingsKeys.lastArmyIron.Set(MainManager.lastArmyIron);
+        SettingsKeys.lastArmyWood.Set(MainManager.lastArmyWood);
+        SettingsKeys.LSType.Set(MainManager.LSType);
+        SettingsKeys.LSExplorers.Set(MainManager.LSExplorers);
+        SettingsKeys.LSHorse.Set(MainManager.LSHorse);
+        foreach (var r in MainManager.Resources) SettingsKeys.ResourceMarket.For(r.Name).Set(r.rMarket);
+        foreach (var c in MainManager.Constructions) SettingsKeys.ConstructionActive.For(c.Name).Set(c.Active);
         Prefs.Save();
     }
 

@@ -7,9 +7,6 @@ using RL = Raylib_cs.Raylib;
 
 namespace Kingdom.Platform.Raylib;
 
-/// <summary>What the raw loop measured: the seconds of every measured frame and what each frame drew.</summary>
-public sealed record RawDrawResult(double[] FrameSeconds, long AllocatedBytes, int Rectangles, int Textures, int Labels);
-
 /// <summary>
 /// The yardstick for the window's own cost: a bare raylib loop that draws a recorded frame (the
 /// same rectangles, pictures, text lines and clips, in the same order and places, with the same

@@ -7,19 +7,3 @@ public sealed class DatabaseError(string message)
 
     public override string ToString() => Message;
 }
-
-/// <summary>The exception a failed database task carries.</summary>
-public sealed class DatabaseException : Exception
-{
-    public DatabaseException()
-    {
-    }
-
-    public DatabaseException(string message) : base(message)
-    {
-    }
-
-    public DatabaseException(string message, Exception innerException) : base(message, innerException)
-    {
-    }
-}

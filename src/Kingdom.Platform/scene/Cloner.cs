@@ -4,15 +4,6 @@ using System.Reflection;
 namespace Kingdom.Platform;
 
 /// <summary>
-/// A field value that knows how to copy itself when its component is copied, pointing any
-/// reference into the copied hierarchy at the copy (the UI toolkit's bound click handlers).
-/// </summary>
-public interface ICopiedWithObject
-{
-    object CopyFor(Func<object?, object?> remap);
-}
-
-/// <summary>
 /// Copies an object tree: every object, every component with its field values. References
 /// to objects and components inside the copied tree are pointed at their copies; arrays and
 /// lists are copied; other references are shared.

@@ -1,26 +1,5 @@
 namespace Kingdom.Platform;
 
-/// <summary>A source of random numbers; tests swap in a seeded or scripted one.</summary>
-public interface IRandomSource
-{
-    /// <summary>A whole number in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
-    int Next(int minInclusive, int maxExclusive);
-
-    /// <summary>A number in [0, 1].</summary>
-    double NextUnit();
-}
-
-public sealed class SeededRandom(int seed) : IRandomSource
-{
-    private readonly Random random = new(seed);
-
-    public int Next(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
-
-    // Inclusive of 1: NextDouble never returns 1, so scale over one more step of 2^-53.
-    public double NextUnit() => Math.Min(1.0, random.NextInt64(0, (1L << 53) + 1) / (double)(1L << 53));
-}
-
 /// <summary>The game's random numbers: uniform ints (max exclusive) and floats (both bounds inclusive).</summary>
 public static class GameRandom
 {

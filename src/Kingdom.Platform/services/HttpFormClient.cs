@@ -1,36 +1,6 @@
 namespace Kingdom.Platform.Services;
 
 /// <summary>
-/// Posts URL-encoded form fields to an address, or gets an address, and hands back the reply
-/// body as text. The returned task never faults: a request that fails without a reply (no
-/// connection, time-out, bad address) gives the empty text and one log line; a reply with an
-/// error status still gives its body, with a log line.
-/// </summary>
-public interface IHttpFormClient
-{
-    Task<string> PostFormAsync(string url, IEnumerable<KeyValuePair<string, string>> fields, CancellationToken cancellationToken = default);
-
-    Task<string> GetAsync(string url, CancellationToken cancellationToken = default);
-}
-
-/// <summary>The HTTP form client as game code reaches it; tests install their own.</summary>
-public static class HttpForms
-{
-    private static readonly object Gate = new();
-    private static IHttpFormClient? client;
-
-    public static IHttpFormClient Client
-    {
-        get { lock (Gate) return client ??= new HttpFormClient(); }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) client = value;
-        }
-    }
-}
-
-/// <summary>
 /// <see cref="IHttpFormClient"/> over the platform's HTTP stack: fields sent in the order given,
 /// UTF-8, as application/x-www-form-urlencoded; only http and https addresses; every request
 /// limited to <see cref="Timeout"/>.

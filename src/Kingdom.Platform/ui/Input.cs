@@ -2,11 +2,6 @@ using System.Numerics;
 
 namespace Kingdom.Platform.UI;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-/// <summary>One finger on the screen: its position in screen pixels and what it did this frame.</summary>
-public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
-
 /// <summary>
 /// The pointer as game code reads it each frame. On the desktop the left mouse button is the
 /// one finger (touch count 1 from the frame it is pressed to the frame it is released), and a

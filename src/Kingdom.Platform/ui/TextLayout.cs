@@ -2,9 +2,6 @@ using System.Text;
 
 namespace Kingdom.Platform.UI;
 
-/// <summary>One line of a laid-out text: a range of the text's characters and its width.</summary>
-public readonly record struct TextLine(int Start, int Length, float Width);
-
 /// <summary>
 /// Breaks a text into lines: at line breaks, and at spaces when a line would grow wider than
 /// the given width (a word wider than the width is broken between letters). Reused between

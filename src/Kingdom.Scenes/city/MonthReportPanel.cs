@@ -48,7 +48,7 @@ internal static class MonthReportPanel
         turn.resText = texts[4];
         turn.researchText = texts[5];
 
-        var toggle = UI.CreateToggle(body, "ToggleMonthReport", SwitchLabel, new Vector2(0, -330), new Vector2(620, 70), Prefs.GetInt("monthReport", 1) != 0, SceneKit.BodyType);
+        var toggle = UI.CreateToggle(body, "ToggleMonthReport", SwitchLabel, new Vector2(0, -330), new Vector2(620, 70), SettingsKeys.monthReport.Get(1) != 0, SceneKit.BodyType);
         toggle.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.color = SceneKit.Ink;
         toggle.onValueChanged.Bind(turn, (t, on) => t.SwithcMonthReport(on));
 

@@ -135,10 +135,10 @@ internal static class QueuePanel
     {
         var key = construction switch
         {
-            "Market" => "unlockmarket",
-            "Stable" => "unlockstable",
-            "MageTower" => "unlockmage",
-            _ when Military.Contains(construction) => "unlockmil",
+            "Market" => SettingsKeys.unlockmarket,
+            "Stable" => SettingsKeys.unlockstable,
+            "MageTower" => SettingsKeys.unlockmage,
+            _ when Military.Contains(construction) => SettingsKeys.unlockmil,
             _ => null,
         };
         return key is null ? null : BuildingsUnlock.Thresholds.First(t => t.Key == key).Score;

@@ -15,8 +15,8 @@ public partial class NotifiactionHelper : Component
 {
     public const string ChannelId = "channel_id";
     public const string Title = "My Lord, good news!";
-    public const string PushRewardKey = "pushReward";
-    public const string PushOpenKey = "pushOpen";
+    /// <summary>The settings key of the come-back reward's gold.</summary>
+    public static string PushRewardKey => SettingsKeys.pushReward.Name;
 
     public static readonly NotificationChannel Channel = new(ChannelId, "Default Channel", "Generic notifications", NotificationChannel.DefaultImportance);
 
@@ -75,7 +75,7 @@ public partial class NotifiactionHelper : Component
             var service = Notifications.Service;
             service.CancelAll();
             service.Schedule(notification, ChannelId);
-            Prefs.SetFloat(PushRewardKey, gold);
+            SettingsKeys.pushReward.Set(gold);
             EngineLog.Info("@@@ push set");
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -89,12 +89,12 @@ public partial class NotifiactionHelper : Component
 
     private void ShowOpening(LocalNotification openedFrom)
     {
-        var promised = Prefs.GetFloat(PushRewardKey);
+        var promised = SettingsKeys.pushReward.Get();
         if (!ReferenceEquals(openedFrom, countedOpening))
         {
             countedOpening = openedFrom;
             Analytics.LogEvent("pushOpen", new AnalyticsParameter("Score", promised / 10));
-            Prefs.SetFloat(PushOpenKey, Prefs.GetFloat(PushOpenKey) + 1);
+            SettingsKeys.pushOpen.Set(SettingsKeys.pushOpen.Get() + 1);
         }
         if (ReferenceEquals(openedFrom, paidOpening)) return;
         opening = openedFrom;

@@ -14,7 +14,6 @@ public partial class InventoryController
     /// <summary>The score events, each sent once when the score first reaches it.</summary>
     private static readonly int[] ScoreEvents = [50000, 100000, 500000, 1000000, 5000000, 50000000, 500000000];
 
-    private const string MileStoneKey = "nextMileStone";
     private const float FirstMileStone = 50000f;
 
     /// <summary>The chest type of milestone chests.</summary>
@@ -83,14 +82,12 @@ public partial class InventoryController
     {
         var count = ChestCount(chestType);
         count = delete ? Math.Max(0, count - 1) : count + 1;
-        Prefs.SetInt(ChestKey(chestType), count);
+        SettingsKeys.chestType.For(chestType).Set(count);
         EngineLog.Info("@@@ chest type " + chestType + " chest count " + count);
     }
 
     /// <summary>The unopened chests of a type (a damaged negative count reads as none).</summary>
-    public static int ChestCount(int chestType) => Math.Max(0, Prefs.GetInt(ChestKey(chestType)));
-
-    private static string ChestKey(int chestType) => "chestType" + chestType.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static int ChestCount(int chestType) => Math.Max(0, SettingsKeys.chestType.For(chestType).Get());
 
     // ---- opening a chest ----
 
@@ -140,33 +137,33 @@ public partial class InventoryController
     /// </summary>
     public void QuestChest()
     {
-        if (Prefs.HasKey(MileStoneKey))
+        if (SettingsKeys.nextMileStone.Present)
         {
-            var next = Prefs.GetFloat(MileStoneKey);
+            var next = SettingsKeys.nextMileStone.Get();
             if (MainManager.Score >= next)
             {
                 SaveChestCount(QuestChestType, false);
-                Prefs.SetFloat(MileStoneKey, next * 3);
+                SettingsKeys.nextMileStone.Set(next * 3);
                 if (ChestPanelOpen) SpawnChests(QuestChestType);
                 if (questChestRecievedBtn != null) questChestRecievedBtn.SetActive(true);
                 EngineLog.Info("@@@@  MainManager.Score " + NumFormat.FloatText(MainManager.Score));
             }
         }
-        else Prefs.SetFloat(MileStoneKey, FirstMileStone);
+        else SettingsKeys.nextMileStone.Set(FirstMileStone);
 
         foreach (var n in ScoreEvents)
         {
-            var key = "convertionScore" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (Prefs.HasKey(key) || MainManager.Score < n) continue;
-            Analytics.LogEvent(key, PlayerParameters());
-            Prefs.SetInt(key, 1);
+            var key = SettingsKeys.convertionScore.For(n);
+            if (key.Present || MainManager.Score < n) continue;
+            Analytics.LogEvent(key.Name, PlayerParameters());
+            key.Set(1);
             if (n == ScoreEvents[0]) StartDiplomacyTutorial();
         }
     }
 
     private static void StartDiplomacyTutorial()
     {
-        if (Prefs.HasKey("diplomacyTut")) return;
+        if (SettingsKeys.diplomacyTut.Present) return;
         var loader = TutorialLoader.instance;
         if (loader == null) return;
         try
@@ -178,7 +175,7 @@ public partial class InventoryController
             EngineLog.Warning("@@@ the diplomacy tutorial could not be started: " + ex.Message);
             return;
         }
-        Prefs.SetInt("diplomacyTut", 1);
+        SettingsKeys.diplomacyTut.Set(1);
     }
 
     /// <summary>The analytics parameters that describe the player now.</summary>
@@ -187,7 +184,7 @@ public partial class InventoryController
         new("Score", MainManager.Score),
         new("Turns", MainManager.turns),
         new("CrystallsHave", MainManager.crystalls),
-        new("Nation", Prefs.GetString("Nation")),
+        new("Nation", SettingsKeys.Nation.Get()),
         .. extra,
     ];
 
@@ -208,7 +205,7 @@ public partial class InventoryController
         if (ChestPanelOpen) SpawnChests(type);
         SaveChestCount(type, false);
         Analytics.LogEvent("buyChest", PlayerParameters(new AnalyticsParameter("chestType", (long)type)));
-        Prefs.SetFloat("buyChest", Prefs.GetFloat("buyChest") + 1);
+        SettingsKeys.buyChest.Set(SettingsKeys.buyChest.Get() + 1);
     }
 
     /// <summary>Crystals for money: no store takes payment on this platform, so the offer credits nothing.</summary>
@@ -234,7 +231,7 @@ public partial class InventoryController
     {
         if (crystallCount == null || !crystallCount.IsActiveAndEnabled) return;
         crystallCount.text = NumFormat.FloatText(MainManager.crystalls);
-        if (freeChestText != null) freeChestText.text = NumFormat.NumberFormat(Prefs.GetFloat(MileStoneKey));
+        if (freeChestText != null) freeChestText.text = NumFormat.NumberFormat(SettingsKeys.nextMileStone.Get());
     }
 
     // ---- helpers ----

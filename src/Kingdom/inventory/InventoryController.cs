@@ -79,8 +79,8 @@ public partial class InventoryController : Component
     protected override void Start()
     {
         reference = Database.RootReference;
-        server = Prefs.GetString(nameof(Items.FirebaseSettings.ServerName));
-        uid = Prefs.GetString(nameof(Items.FirebaseSettings.uid));
+        server = SettingsKeys.ServerName.Get();
+        uid = SettingsKeys.uid.Get();
         ShowCrystalls();
         StartChests();
         StartLoad();
@@ -571,8 +571,8 @@ public partial class InventoryController : Component
     /// </summary>
     private DatabaseReference? PlayerNode(string what)
     {
-        server = Prefs.GetString(nameof(Items.FirebaseSettings.ServerName));
-        uid = Prefs.GetString(nameof(Items.FirebaseSettings.uid));
+        server = SettingsKeys.ServerName.Get();
+        uid = SettingsKeys.uid.Get();
         if (server.Length == 0 || uid.Length == 0)
         {
             EngineLog.Warning("@@@ Inventory: no player yet, could not " + what + " the inventory");

@@ -120,8 +120,8 @@ public partial class Turn
             if (res.Name != nameof(Items.Res.Gold)) turnResTotal += change;
             if (QuestController.IsQuestChainDone())
             {
-                var key = "achiev" + res.Name;
-                Prefs.SetFloat(key, Prefs.GetFloat(key) + MathF.Floor(res.rProd * eff));
+                var key = SettingsKeys.Achiev.For(res.Name);
+                key.Set(key.Get() + MathF.Floor(res.rProd * eff));
             }
         }
         else

@@ -14,8 +14,8 @@ public partial class Turn
     /// </summary>
     public void Researching()
     {
-        MainManager.costRL = Prefs.GetFloat("costRL");
-        MainManager.totalRL = Prefs.GetFloat("totalRL");
+        MainManager.costRL = SettingsKeys.costRL.Get();
+        MainManager.totalRL = SettingsKeys.totalRL.Get();
 
         var gold = Res(Items.Res.Gold);
         var g = gold.Quantity + gold.rPerTurn < 0 ? ShortageFactor(gold.Quantity + gold.rProd, gold.rCons) : 1f;
@@ -46,8 +46,8 @@ public partial class Turn
             MainManager.costRL = NextLevelCost(MainManager.totalRL);
         }
 
-        Prefs.SetFloat("costRL", MainManager.costRL);
-        Prefs.SetFloat("totalRL", MainManager.totalRL);
+        SettingsKeys.costRL.Set(MainManager.costRL);
+        SettingsKeys.totalRL.Set(MainManager.totalRL);
     }
 
     /// <summary>Research points the level after totalRL levels costs: totalRL to the power 2.706, plus 10.</summary>
@@ -69,8 +69,8 @@ public partial class Turn
     /// <summary>Expedition: land is found every month it is out; at its end the explorers come home.</summary>
     public void Exploring()
     {
-        MainManager.LSexploring = Prefs.GetInt("LSexploring") == 1;
-        MainManager.LSTurnsLeft = Prefs.GetFloat("LSTurnsLeft") - 1;
+        MainManager.LSexploring = SettingsKeys.LSexploring.Get() == 1;
+        MainManager.LSTurnsLeft = SettingsKeys.LSTurnsLeft.Get() - 1;
 
         var total = 0f;
         foreach (var land in MainManager.Lands) total += land.Quantity;
@@ -105,8 +105,8 @@ public partial class Turn
             Res(Items.Res.Population).Quantity += MainManager.LSExplorers;
         }
 
-        Prefs.SetInt("LSexploring", MainManager.LSexploring ? 1 : 0);
-        Prefs.SetFloat("LSTurnsLeft", MainManager.LSTurnsLeft);
+        SettingsKeys.LSexploring.Set(MainManager.LSexploring ? 1 : 0);
+        SettingsKeys.LSTurnsLeft.Set(MainManager.LSTurnsLeft);
         foreach (var name in (string[])["Plain", "PlainFree", "Forest", "ForestFree", "Mountain", "MountainFree"])
             EventManager.CallOnResourceUpdate(name);
         EventManager.CallOnExplorerUpdate();
@@ -164,8 +164,8 @@ public partial class Turn
 
         foreach (var unit in MainManager.Army)
         {
-            Prefs.SetFloat(unit.Name + "training", unit.training);
-            Prefs.SetFloat(unit.Name + "trainingTurnsLeft", unit.TurnsLeft);
+            SettingsKeys.UnitTraining.For(unit.Name).Set(unit.training);
+            SettingsKeys.UnitTrainingTurnsLeft.For(unit.Name).Set(unit.TurnsLeft);
         }
         EventManager.CallOnTrainUpdate();
     }
@@ -221,26 +221,26 @@ public partial class Turn
     /// </summary>
     public void GlobalMarket()
     {
-        MainManager.globalMarketValue = Prefs.GetFloat("globalMarketValue");
-        MainManager.globalMarketTurns = Prefs.GetFloat("globalMarketTurns");
-        MainManager.globalMarketBuyTurns = Prefs.GetFloat("globalMarketBuyTurns");
-        MainManager.globalMarketBuy = Prefs.GetFloat("globalMarketBuy") == 1;
-        foreach (var r in MainManager.Resources) r.globalMarket = Prefs.GetFloat(r.Name + "globalMarket");
+        MainManager.globalMarketValue = SettingsKeys.globalMarketValue.Get();
+        MainManager.globalMarketTurns = SettingsKeys.globalMarketTurns.Get();
+        MainManager.globalMarketBuyTurns = SettingsKeys.globalMarketBuyTurns.Get();
+        MainManager.globalMarketBuy = SettingsKeys.globalMarketBuy.Get() == 1;
+        foreach (var r in MainManager.Resources) r.globalMarket = SettingsKeys.ResourceGlobalMarket.For(r.Name).Get();
 
         if (MainManager.globalMarketTurns > 0)
         {
             MainManager.globalMarketTurns -= 1;
-            Prefs.SetFloat("globalMarketTurns", MainManager.globalMarketTurns);
+            SettingsKeys.globalMarketTurns.Set(MainManager.globalMarketTurns);
         }
         if (MainManager.globalMarketTurns == 0)
         {
             MainManager.globalMarketValue = 0;
-            Prefs.SetFloat("globalMarketValue", 0);
+            SettingsKeys.globalMarketValue.Set(0);
         }
         if (MainManager.globalMarketBuyTurns > 0)
         {
             MainManager.globalMarketBuyTurns -= 1;
-            Prefs.SetFloat("globalMarketBuyTurns", MainManager.globalMarketBuyTurns);
+            SettingsKeys.globalMarketBuyTurns.Set(MainManager.globalMarketBuyTurns);
         }
         if (MainManager.globalMarketBuyTurns == 0 && MainManager.globalMarketBuy)
         {
@@ -248,10 +248,10 @@ public partial class Turn
             {
                 r.Quantity += r.globalMarket;
                 r.globalMarket = 0;
-                Prefs.SetFloat(r.Name + "globalMarket", 0);
+                SettingsKeys.ResourceGlobalMarket.For(r.Name).Set(0);
             }
             MainManager.globalMarketBuy = false;
-            Prefs.SetFloat("globalMarketBuy", 0);
+            SettingsKeys.globalMarketBuy.Set(0);
         }
         EventManager.CallOnGlobalMarketDisplay();
     }
@@ -259,16 +259,16 @@ public partial class Turn
     /// <summary>Stores the army and spy order state.</summary>
     public void SaveAttack()
     {
-        Prefs.SetFloat("armyAttack", MainManager.armyAttack ? 1 : 0);
-        Prefs.SetFloat("armyAttackTurns", MainManager.armyAttackTurns);
-        Prefs.SetFloat("armySpyAttack", MainManager.armySpyAttack ? 1 : 0);
-        Prefs.SetFloat("armySpyAttackTurns", MainManager.armySpyAttackTurns);
-        foreach (var unit in MainManager.Army) Prefs.SetFloat(unit.Name + "attacking", unit.attacking);
-        Prefs.SetString("armyAttackType", MainManager.armyAttackType ?? "");
-        Prefs.SetString("armySpyAttackType", MainManager.armySpyAttackType ?? "");
-        Prefs.SetString("armyAttackAimID", MainManager.armyAttackAimID ?? "");
-        Prefs.SetString("armyAttackSpyAimID", MainManager.armyAttackSpyAimID ?? "");
-        Prefs.SetFloat("armyAttackWine", MainManager.armyAttackWine);
+        SettingsKeys.armyAttack.Set(MainManager.armyAttack ? 1 : 0);
+        SettingsKeys.armyAttackTurns.Set(MainManager.armyAttackTurns);
+        SettingsKeys.armySpyAttack.Set(MainManager.armySpyAttack ? 1 : 0);
+        SettingsKeys.armySpyAttackTurns.Set(MainManager.armySpyAttackTurns);
+        foreach (var unit in MainManager.Army) SettingsKeys.UnitAttacking.For(unit.Name).Set(unit.attacking);
+        SettingsKeys.armyAttackType.Set(MainManager.armyAttackType ?? "");
+        SettingsKeys.armySpyAttackType.Set(MainManager.armySpyAttackType ?? "");
+        SettingsKeys.armyAttackAimID.Set(MainManager.armyAttackAimID ?? "");
+        SettingsKeys.armyAttackSpyAimID.Set(MainManager.armyAttackSpyAimID ?? "");
+        SettingsKeys.armyAttackWine.Set(MainManager.armyAttackWine);
     }
 
     /// <summary>
@@ -277,26 +277,25 @@ public partial class Turn
     /// </summary>
     public void ResetLocal()
     {
-        Prefs.SetInt("typeR", 0);
-        Prefs.SetFloat("RLCounter", 0);
-        Prefs.SetFloat("costRL", 10);
-        Prefs.SetFloat("totalRL", 0);
-        Prefs.SetInt("LSexploring", 0);
-        Prefs.SetInt("LSType", 0);
-        Prefs.SetFloat("LSExplorers", 0);
-        Prefs.SetFloat("LSHorse", 0);
-        Prefs.SetFloat("LSTurnsLeft", 0);
-        Prefs.SetFloat("lastArmyFood", 0);
-        Prefs.SetFloat("lastArmyGold", 0);
-        Prefs.SetFloat("eatingFood", -1);
-        Prefs.SetInt("training", 0);
-        Prefs.SetFloat("trainTurnsLeft", 0);
-        Prefs.SetFloat("lastFood", 0);
-        for (var i = 0; i < MainManager.lastPerTurn.Length; i++) Prefs.SetFloat("lastPerTurn" + Index(i), 0);
-        for (var i = 0; i < MainManager.prodWeap.Length; i++) Prefs.SetFloat("prodWeap" + Index(i), 0);
-        for (var i = 0; i < MainManager.tradeGoods.Length; i++) Prefs.SetFloat("tradeGoods" + Index(i), 0);
-        foreach (var c in MainManager.Constructions) Prefs.SetFloat(c.Name + "Active", 100);
+        SettingsKeys.typeR.Set(0);
+        SettingsKeys.RLCounter.Set(0);
+        SettingsKeys.costRL.Set(10);
+        SettingsKeys.totalRL.Set(0);
+        SettingsKeys.LSexploring.Set(0);
+        SettingsKeys.LSType.Set(0);
+        SettingsKeys.LSExplorers.Set(0);
+        SettingsKeys.LSHorse.Set(0);
+        SettingsKeys.LSTurnsLeft.Set(0);
+        SettingsKeys.lastArmyFood.Set(0);
+        SettingsKeys.lastArmyGold.Set(0);
+        SettingsKeys.eatingFood.Set(-1);
+        SettingsKeys.training.Set(0);
+        SettingsKeys.trainTurnsLeft.Set(0);
+        SettingsKeys.lastFood.Set(0);
+        for (var i = 0; i < MainManager.lastPerTurn.Length; i++) SettingsKeys.lastPerTurn.For(i).Set(0);
+        for (var i = 0; i < MainManager.prodWeap.Length; i++) SettingsKeys.prodWeap.For(i).Set(0);
+        for (var i = 0; i < MainManager.tradeGoods.Length; i++) SettingsKeys.tradeGoods.For(i).Set(0);
+        foreach (var c in MainManager.Constructions) SettingsKeys.ConstructionActive.For(c.Name).Set(100);
     }
 
-    private static string Index(int i) => i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

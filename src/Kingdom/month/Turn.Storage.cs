@@ -22,12 +22,6 @@ public partial class Turn
     /// <summary>Reward kinds a finished ad pays (<see cref="rewardType"/>).</summary>
     public const int RewardNone = 0, RewardCrystals = 1, RewardStorage = 2, RewardPush = 3;
 
-    internal const string LastTurnsKey = "lastTurns";
-    internal const string LastMonthKey = "lastMonth";
-    internal const string StorageKey = "storage";
-    internal const string FirstLevelKey = "lvlAds0";
-    internal const string SecondLevelKey = "lvlAds1";
-
     /// <summary>The current capacity of the storage.</summary>
     public float maxturns;
 
@@ -72,7 +66,7 @@ public partial class Turn
     /// <summary>The online layer when the scene has one.</summary>
     private FireBaseManager? LiveOnline => fbManager == null ? null : fbManager;
 
-    private static bool StorageBought => Prefs.GetInt(StorageKey) == 1;
+    private static bool StorageBought => SettingsKeys.storage.Get() == 1;
 
     // ---- storage levels ----
 
@@ -131,9 +125,9 @@ public partial class Turn
     public virtual void AddTurns(float addTurns, float addAD)
     {
         Log.d("@@@ add turn at turn manager _addTurns = " + NumFormat.FloatText(addTurns) + " _addAD " + NumFormat.FloatText(addAD));
-        if (!Prefs.HasKey(LastTurnsKey)) return;
+        if (!SettingsKeys.lastTurns.Present) return;
 
-        var stored = Prefs.GetFloat(LastTurnsKey);
+        var stored = SettingsKeys.lastTurns.Get();
         if (addTurns > 0)
         {
             turns = MathF.Floor(stored + addTurns);
@@ -148,8 +142,8 @@ public partial class Turn
         // The cap comes from the levels as they were stored, before they may lapse below.
         var bought = StorageBought;
         float cap;
-        if (Prefs.GetInt(FirstLevelKey) == 1 || bought)
-            cap = (Prefs.GetInt(SecondLevelKey) == 1 || bought ? 3 : 2) * bonusTurn;
+        if (SettingsKeys.lvlAds0.Get() == 1 || bought)
+            cap = (SettingsKeys.lvlAds1.Get() == 1 || bought ? 3 : 2) * bonusTurn;
         else
             cap = maxturns;
         if (turns > cap) turns = stored > cap ? stored : cap;
@@ -161,7 +155,7 @@ public partial class Turn
             maxturns = 3 * bonusTurn;
             Progress();
         }
-        else if (!Prefs.HasKey(FirstLevelKey))
+        else if (!SettingsKeys.lvlAds0.Present)
         {
             lvlAds[0] = false;
             lvlAds[1] = false;
@@ -170,18 +164,18 @@ public partial class Turn
         {
             lvlAds[0] = false;
             lvlAds[1] = false;
-            Prefs.SetInt(FirstLevelKey, 0);
-            Prefs.SetInt(SecondLevelKey, 0);
+            SettingsKeys.lvlAds0.Set(0);
+            SettingsKeys.lvlAds1.Set(0);
         }
         else
         {
-            lvlAds[0] = Prefs.GetInt(FirstLevelKey) == 1;
+            lvlAds[0] = SettingsKeys.lvlAds0.Get() == 1;
             if (lvlAds[0])
             {
                 maxturns = 2 * bonusTurn;
                 Progress();
             }
-            lvlAds[1] = Prefs.GetInt(SecondLevelKey) == 1;
+            lvlAds[1] = SettingsKeys.lvlAds1.Get() == 1;
             if (lvlAds[1])
             {
                 maxturns = 3 * bonusTurn;
@@ -189,7 +183,7 @@ public partial class Turn
             }
         }
 
-        month = Prefs.GetInt(LastMonthKey);
+        month = SettingsKeys.lastMonth.Get();
         ChangeTurnStorageLvls();
         ChangeCityBG();
         // The granted turns are stored at once: a crash before the next pause must not lose them.
@@ -203,8 +197,8 @@ public partial class Turn
     /// </summary>
     public void SaveTime()
     {
-        Prefs.SetFloat(LastTurnsKey, turns);
-        Prefs.SetInt(LastMonthKey, month);
+        SettingsKeys.lastTurns.Set(turns);
+        SettingsKeys.lastMonth.Set(month);
         Prefs.Save();
     }
 
@@ -260,13 +254,13 @@ public partial class Turn
         {
             case RewardCrystals:
                 MainManager.crystalls += CrystalReward;
-                Prefs.SetFloat("AdsTurns", MainManager.turns + nextAdsTurns);
+                SettingsKeys.AdsTurns.Set(MainManager.turns + nextAdsTurns);
                 // The city picture turns plain and its ad spot untappable until the ad turns are played.
                 if (cityBG != null) cityBG!.sprite = SpriteAt(seasonSprites, currentSeason) ?? cityBG.sprite;
                 if (adsCollider != null) adsCollider!.SetActive(false);
                 LiveOnline?.SaveOnServerOther("Crystalls");
                 MainManager.rewardCrystalls += 1;
-                Prefs.SetFloat("rewardCrystalls", Prefs.GetFloat("rewardCrystalls") + 1);
+                SettingsKeys.rewardCrystalls.Set(SettingsKeys.rewardCrystalls.Get() + 1);
                 Analytics.LogEvent("rewardCrystalls", parameters);
                 break;
             case RewardStorage:
@@ -274,7 +268,7 @@ public partial class Turn
                 else lvlAds[1] = true;
                 SaveTimeAds();
                 MainManager.rewardTime += 1;
-                Prefs.SetFloat("rewardTime", Prefs.GetFloat("rewardTime") + 1);
+                SettingsKeys.rewardTime.Set(SettingsKeys.rewardTime.Get() + 1);
                 Analytics.LogEvent("rewardTime", parameters);
                 ChangeTurnStorageLvls();
                 break;
@@ -283,7 +277,7 @@ public partial class Turn
                 // a second advert for the same opening pays nothing.
                 if (NotifiactionHelper.PayComeBackAdReward())
                 {
-                    Prefs.SetFloat("rewardPush", Prefs.GetFloat("rewardPush") + 1);
+                    SettingsKeys.rewardPush.Set(SettingsKeys.rewardPush.Get() + 1);
                     Analytics.LogEvent("rewardPush", parameters);
                 }
                 ChangeTurnStorageLvls();
@@ -296,8 +290,8 @@ public partial class Turn
     public void SaveTimeAds()
     {
         LiveOnline?.SetAdTimeOnServer();
-        Prefs.SetInt(FirstLevelKey, lvlAds[0] ? 1 : 0);
-        Prefs.SetInt(SecondLevelKey, lvlAds[1] ? 1 : 0);
+        SettingsKeys.lvlAds0.Set(lvlAds[0] ? 1 : 0);
+        SettingsKeys.lvlAds1.Set(lvlAds[1] ? 1 : 0);
     }
 
     /// <summary>
@@ -318,7 +312,7 @@ public partial class Turn
         }
         MainManager.crystalls -= StoragePrice;
         LiveOnline?.SaveOnServerOther("crystalls");
-        Prefs.SetInt(StorageKey, 1);
+        SettingsKeys.storage.Set(1);
         ChangeTurnStorageLvls();
         Analytics.LogEvent("buyStorage", RewardParameters());
     }
@@ -328,7 +322,7 @@ public partial class Turn
         new("Score", MainManager.Score),
         new("Turns", MainManager.turns),
         new("CrystallsHave", MainManager.crystalls),
-        new("Nation", Prefs.GetString("Nation")),
+        new("Nation", SettingsKeys.Nation.Get()),
     ];
 
     // ---- score ----

@@ -132,8 +132,8 @@ public partial class Turn : Component
 
     protected override void Awake()
     {
-        if (!Prefs.HasKey("monthReport")) Prefs.SetInt("monthReport", 1);
-        if (!Prefs.HasKey("lastTurns") || ResetPlayerPref)
+        if (!SettingsKeys.monthReport.Present) SettingsKeys.monthReport.Set(1);
+        if (!SettingsKeys.lastTurns.Present || ResetPlayerPref)
         {
             month = StartMonth;
             turns = bonusTurn;
@@ -203,7 +203,7 @@ public partial class Turn : Component
             oldScore = MainManager.Score;
             turns -= tq;
             MainManager.turns += tq;
-            Prefs.SetFloat("turnsdone", MainManager.turns);
+            SettingsKeys.turnsdone.Set(MainManager.turns);
         });
         RunStep(nameof(ITurnOnline.UnSubscriberChangers), () => Online?.UnSubscriberChangers());
         RunStep(nameof(SetDisplayBlock), () => SetDisplayBlock(true, "turn"));
@@ -324,17 +324,17 @@ public partial class Turn : Component
         RunStep(nameof(SaveTime), SaveTime);
         RunStep(nameof(InventoryController.QuestChest), () => { if (inventoryController != null) inventoryController!.QuestChest(); });
         RunStep(nameof(QuestController.CheckAcheiveRich), () => { if (QC != null) QC!.CheckAcheiveRich(); });
-        RunStep("session score", () => Prefs.SetFloat("sessionScore", MainManager.Score));
+        RunStep("session score", () => SettingsKeys.sessionScore.Set(MainManager.Score));
         RunStep(nameof(Progress), Progress);
         RunStep("month report", () =>
         {
-            if (Prefs.GetInt("monthReport") != 0 && monthReport != null) monthReport!.SetActive(true);
+            if (SettingsKeys.monthReport.Get() != 0 && monthReport != null) monthReport!.SetActive(true);
         });
         RunStep("score tutorial", () =>
         {
-            if (Prefs.HasKey("scoreTut")) return;
+            if (SettingsKeys.scoreTut.Present) return;
             if (TutorialLoader.instance != null) TutorialLoader.instance!.Load("scoreEN", true);
-            Prefs.SetFloat("scoreTut", 1);
+            SettingsKeys.scoreTut.Set(1);
         });
         RunStep("report texts", WriteReport);
     }
@@ -393,7 +393,7 @@ public partial class Turn : Component
     {
         month = ValidMonth(month);
         currentSeason = SeasonOf(month);
-        var adSpot = MainManager.turns >= Prefs.GetFloat("AdsTurns");
+        var adSpot = MainManager.turns >= SettingsKeys.AdsTurns.Get();
         if (cityBG != null) cityBG!.sprite = SpriteAt(adSpot ? seasonSpritesAds : seasonSprites, currentSeason) ?? cityBG.sprite;
         if (adsCollider != null) adsCollider!.SetActive(adSpot);
         if (CurrentMonth != null && month - 1 < monthsEng.Count) CurrentMonth!.text = monthsEng[month - 1];
@@ -409,7 +409,7 @@ public partial class Turn : Component
     }
 
     /// <summary>The month-report toggle: stores whether the report opens after a batch.</summary>
-    public void SwithcMonthReport(bool on) => Prefs.SetInt("monthReport", on ? 1 : 0);
+    public void SwithcMonthReport(bool on) => SettingsKeys.monthReport.Set(on ? 1 : 0);
 
     private void WriteReport()
     {

@@ -38,16 +38,16 @@ public partial class FireBaseManager
 
         var nation = GameObject.Find(nameof(Items.FirebaseSettings.NationName))?.GetComponent<Kingdom.Platform.UI.Text>()?.text
             ?? (nationDr != null && nationDr.captionText != null ? nationDr.captionText.text : "");
-        Prefs.SetInt("lastMonth", 4);
-        Prefs.SetInt("lastYear", 1000);
-        Prefs.SetString(nameof(Items.FirebaseSettings.NationName), nation);
-        Prefs.SetString(nameof(Items.FirebaseSettings.uid), gaid);
-        Prefs.SetString(nameof(Items.FirebaseSettings.playerName), name);
-        Prefs.SetString(nameof(Items.FirebaseSettings.ServerName), DefaultServer);
+        SettingsKeys.lastMonth.Set(4);
+        SettingsKeys.lastYear.Set(1000);
+        SettingsKeys.NationName.Set(nation);
+        SettingsKeys.uid.Set(gaid);
+        SettingsKeys.playerName.Set(name);
+        SettingsKeys.ServerName.Set(DefaultServer);
 
-        var uid = Prefs.GetString(nameof(Items.FirebaseSettings.uid));
-        var playerName = Prefs.GetString(nameof(Items.FirebaseSettings.playerName));
-        var server = Prefs.GetString(nameof(Items.FirebaseSettings.ServerName));
+        var uid = SettingsKeys.uid.Get();
+        var playerName = SettingsKeys.playerName.Get();
+        var server = SettingsKeys.ServerName.Get();
         SetShown(noConnectionWarnings, false);
         SetShown(noGaidMsg, false);
 
@@ -75,7 +75,7 @@ public partial class FireBaseManager
                     if (questCounter is not null)
                     {
                         if (float.TryParse(questCounter, NumberStyles.Float, CultureInfo.InvariantCulture, out var counter) && float.IsFinite(counter))
-                            Prefs.SetInt(nameof(Items.FirebaseSettings.questCounter), (int)counter);
+                            SettingsKeys.questCounter.Set((int)counter);
                         else EngineLog.Error("@@@ the record's quest position \"" + questCounter + "\" is not a number; the local one stays");
                     }
                     WriteNewUser(false, server, uid, playerName, nation);

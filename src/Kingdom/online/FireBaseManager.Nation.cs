@@ -14,7 +14,7 @@ public partial class FireBaseManager : Component
     /// </summary>
     public void Nation()
     {
-        var nation = Prefs.GetString(nameof(Items.FirebaseSettings.NationName));
+        var nation = SettingsKeys.NationName.Get();
         if (ServiceText != null) ServiceText.text = nation;
         NationTable.Apply(nation);
         if (ServiceText != null) ServiceText.text += "  " + MainManager.Army[0].Name;

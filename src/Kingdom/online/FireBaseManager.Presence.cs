@@ -17,9 +17,6 @@ public partial class FireBaseManager
 {
     private const float DisplayStepSeconds = 1f;
     private const float OnlineDelaySeconds = 1f;
-    private const string MigratedLandKey = "secondLand";
-    private const string IntroTutorialKey = "introTut";
-    private const string ExplorerTutorialKey = "explorerTut";
     private const string ConnectionPath = ".info/connected";
 
     private DatabaseListener? connectionListener;
@@ -64,7 +61,7 @@ public partial class FireBaseManager
     {
         yield return new WaitForSecondsRealtime(DisplayStepSeconds);
 
-        var migrate = !Prefs.HasKey(MigratedLandKey);
+        var migrate = !SettingsKeys.secondLand.Present;
         foreach (var land in MainManager.Lands)
         {
             var used = 0f;
@@ -80,14 +77,13 @@ public partial class FireBaseManager
         if (migrate)
         {
             SaveOnServerLand("all");
-            Prefs.SetFloat(MigratedLandKey, 1);
+            SettingsKeys.secondLand.Set(1);
         }
 
-        var lines = Prefs.HasKey("queueSize") ? Prefs.GetInt("queueSize") : 0;
+        var lines = SettingsKeys.queueSize.Present ? SettingsKeys.queueSize.Get() : 0;
         for (var i = 0; i < lines; i++)
         {
-            var prefix = "queue" + i.ToString(CultureInfo.InvariantCulture);
-            var lineName = Prefs.GetString(prefix + "LineName");
+            var lineName = SettingsKeys.QueueLineName.For(i).Get();
             var construction = lineName.Length > 0 ? MainManager.ConstrByName(lineName) : null;
             var land = construction is null ? null : MainManager.LandByName(construction.landType);
             if (construction is null || land is null)
@@ -95,13 +91,13 @@ public partial class FireBaseManager
                 EngineLog.Warning("@@@ queued line " + i + " names no construction (\"" + lineName + "\"); skipped");
                 continue;
             }
-            if (Prefs.GetString(prefix + "ActionType") == "build")
-                land.free -= Prefs.GetFloat(prefix + "QuantityInLine") * construction.landCost;
+            if (SettingsKeys.QueueActionType.For(i).Get() == "build")
+                land.free -= SettingsKeys.QueueQuantityInLine.For(i).Get() * construction.landCost;
         }
 
         yield return new WaitForSecondsRealtime(DisplayStepSeconds);
         DisplayOnTopVoid();
-        StartTutorialOnce(IntroTutorialKey, "introEN");
+        StartTutorialOnce(SettingsKeys.introTut, "introEN");
     }
 
     /// <summary>Redraws the resource bar and hides the splash screen.</summary>
@@ -112,15 +108,15 @@ public partial class FireBaseManager
     }
 
     /// <summary>Button: starts the explorer tutorial, once per device.</summary>
-    public void ExpTut() => StartTutorialOnce(ExplorerTutorialKey, "explorerEN");
+    public void ExpTut() => StartTutorialOnce(SettingsKeys.explorerTut, "explorerEN");
 
-    private static void StartTutorialOnce(string key, string tutorial)
+    private static void StartTutorialOnce(IntSetting key, string tutorial)
     {
-        if (Prefs.HasKey(key)) return;
+        if (key.Present) return;
         var loader = TutorialLoader.instance;
         if (loader == null) return;
         loader.Load(tutorial, true);
-        Prefs.SetInt(key, 1);
+        key.Set(1);
     }
 
     /// <summary>After a second: the connection listener and the writes made when the connection ends.</summary>
@@ -160,7 +156,7 @@ public partial class FireBaseManager
             {
                 if (connectionStatusText != null)
                 {
-                    connectionStatusText.text = Prefs.GetString(nameof(Items.FirebaseSettings.uid)) + " connected ";
+                    connectionStatusText.text = SettingsKeys.uid.Get() + " connected ";
                     connectionStatusText.color = Color.Green;
                 }
                 SetShown(noConnectionWarnings, false);

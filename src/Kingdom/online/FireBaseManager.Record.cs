@@ -13,6 +13,9 @@ public partial class FireBaseManager : Component
 {
     private const string AllRecords = "all";
 
+    /// <summary>The record's node of equipment bonuses, one leaf per bonus kind.</summary>
+    private const string BonusNode = "Bonus";
+
     /// <summary>The turn component (scene), for the score recount.</summary>
     public Turn? turnManager;
 
@@ -115,7 +118,7 @@ public partial class FireBaseManager : Component
         if (record is null) return;
         if (current is not null) Write(record, nameof(Items.FirebaseSettings._research), type, current.Quantity);
         else EngineLog.Error("@@@ research line " + MainManager.typeR + " does not exist; only the total is saved");
-        Write(record, nameof(Items.FirebaseSettings._research), "ResTotal", total);
+        Write(record, nameof(Items.FirebaseSettings._research), nameof(NewResearch.ResTotal), total);
     }
 
     /// <summary>
@@ -131,7 +134,7 @@ public partial class FireBaseManager : Component
         }
         else if (type is "Crystalls" or "crystalls")
         {
-            Prefs.SetFloat(nameof(Items.FirebaseSettings.crystalls), MainManager.crystalls);
+            SettingsKeys.crystalls.Set(MainManager.crystalls);
             if (OwnRecord("crystals") is { } record) Write(record, null, nameof(Items.FirebaseSettings.crystalls), MainManager.crystalls);
         }
         else if (type is "Turns" or "turns")
@@ -140,7 +143,7 @@ public partial class FireBaseManager : Component
         }
         else if (type == nameof(Items.FirebaseSettings.questCounter))
         {
-            var counter = Prefs.GetInt(nameof(Items.FirebaseSettings.questCounter));
+            var counter = SettingsKeys.questCounter.Get();
             if (OwnRecord("quest counter") is { } record) Write(record, null, nameof(Items.FirebaseSettings.questCounter), counter);
         }
     }
@@ -148,7 +151,7 @@ public partial class FireBaseManager : Component
     /// <summary>An equipment bonus ("Spy" or "Def") in percent, stored as the text the caller gives.</summary>
     public void SaveOnServerBonus(string type, string value)
     {
-        if (OwnRecord("bonus " + type) is { } record) Write(record, "Bonus", type, value);
+        if (OwnRecord("bonus " + type) is { } record) Write(record, BonusNode, type, value);
     }
 
     /// <summary>Stamps the moment of the last ad reward that raised the turn storage (server time).</summary>
@@ -174,8 +177,8 @@ public partial class FireBaseManager : Component
     /// </summary>
     private static DatabaseReference? OwnRecord(string what)
     {
-        var server = Prefs.GetString(nameof(Items.FirebaseSettings.ServerName));
-        var uid = Prefs.GetString(nameof(Items.FirebaseSettings.uid));
+        var server = SettingsKeys.ServerName.Get();
+        var uid = SettingsKeys.uid.Get();
         if (IsSingleKey(server) && IsSingleKey(uid)) return Database.RootReference.Child(server).Child(uid);
         EngineLog.Warning("@@@ " + what + " not saved: no player record yet (server name or uid not set)");
         return null;

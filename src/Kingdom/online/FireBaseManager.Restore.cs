@@ -16,6 +16,9 @@ public partial class FireBaseManager
 {
     private const float RestoreDelaySeconds = 2f;
 
+    /// <summary>Where the record keeps one entry per past session.</summary>
+    private const string SessionsPath = "UserInfo/Sessions";
+
     /// <summary>The values of the player's record that a restore puts into the model, by list position.</summary>
     private sealed class LoadedKingdom
     {
@@ -49,8 +52,8 @@ public partial class FireBaseManager
     /// <summary>Reads the whole server node and goes on with the player's record (on the database's thread, then the main thread).</summary>
     public void GetLastState()
     {
-        var server = Prefs.GetString(nameof(Items.FirebaseSettings.ServerName));
-        var uid = Prefs.GetString(nameof(Items.FirebaseSettings.uid));
+        var server = SettingsKeys.ServerName.Get();
+        var uid = SettingsKeys.uid.Get();
         if (!IsSingleKey(server))
         {
             EngineLog.Error("@@@+ the stored server name is not a key; the record cannot be looked up");
@@ -151,7 +154,7 @@ public partial class FireBaseManager
     {
         try
         {
-            if (!Prefs.HasKey(nameof(Items.FirebaseSettings.uid))) return;
+            if (!SettingsKeys.uid.Present) return;
             if (paused)
             {
                 if (OwnRecord("session end") is { } record)
@@ -191,7 +194,7 @@ public partial class FireBaseManager
             Research = Values(player, nameof(Items.FirebaseSettings._research), names.Research, ResearchStart),
             Crystalls = Value(player, nameof(Items.FirebaseSettings.crystalls), new User().crystalls),
             Turns = Value(player, nameof(Items.FirebaseSettings.turns), new User().turns),
-            SessionNumber = player.Child("UserInfo/Sessions").ChildrenCount + 1,
+            SessionNumber = player.Child(SessionsPath).ChildrenCount + 1,
             MessageCount = player.Child(nameof(Items.FirebaseSettings.message)).ChildrenCount,
             Grant = last is { } l && start is { } s && ad is { } a ? OfflineGrant(l, s, a) : null,
         };

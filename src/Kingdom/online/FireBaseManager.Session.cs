@@ -25,7 +25,6 @@ public partial class FireBaseManager : Component
     public const string StoreAddressKey = "storeAddress";
 
     private const string DefaultStoreAddress = "https://play.google.com";
-    private const string RandomNationKey = "randomNationNum";
     private const string FaultedRead = "@@@ task.IsFaulted - not gaid player, write all new";
 
     /// <summary>When set, every setting is deleted when the component starts (a fresh install on every start).</summary>
@@ -101,7 +100,7 @@ public partial class FireBaseManager : Component
         {
             // An option beyond the tenth is never preselected.
             nationDr.SetValueWithoutNotify(GameRandom.Range(0, 10));
-            Prefs.SetFloat(RandomNationKey, nationDr.value);
+            SettingsKeys.randomNationNum.Set(nationDr.value);
         }
         if (nationHelper != null) nationHelper.DropdownFoodValueChanged();
         if (clearPP) Prefs.DeleteAll();
@@ -157,7 +156,7 @@ public partial class FireBaseManager : Component
         DatabaseSeed.FirstStart(db).ContinueWith(_ => CheckVersion(), CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-        if (Prefs.HasKey(nameof(Items.FirebaseSettings.uid))) StartCoroutine(DelayLastState());
+        if (SettingsKeys.uid.Present) StartCoroutine(DelayLastState());
         else PrepareJoin();
     }
 
@@ -185,7 +184,7 @@ public partial class FireBaseManager : Component
     /// <summary>A new device: the names in use on the server node are collected, then the join screen is shown.</summary>
     private void PrepareJoin()
     {
-        var server = Prefs.GetString(nameof(Items.FirebaseSettings.ServerName));
+        var server = SettingsKeys.ServerName.Get();
         if (!IsSingleKey(server)) server = DefaultServer;
         var gaid = _gaid;
         Root.Child(server).GetValueAsync().ContinueWith(task =>
@@ -258,8 +257,8 @@ public partial class FireBaseManager : Component
             EngineLog.Warning("@@@ ChangeNation: no nation chosen");
             return;
         }
-        Prefs.SetString(nameof(Items.FirebaseSettings.NationName), nation);
-        var uid = Prefs.GetString(nameof(Items.FirebaseSettings.uid));
+        SettingsKeys.NationName.Set(nation);
+        var uid = SettingsKeys.uid.Get();
         if (!IsSingleKey(uid))
         {
             EngineLog.Warning("@@@ ChangeNation: no player record yet, the nation is kept in the settings only");

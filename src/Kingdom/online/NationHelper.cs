@@ -9,8 +9,6 @@ namespace Kingdom;
 /// </summary>
 public partial class NationHelper : Component
 {
-    public const string ShownCountKey = "nationHelperDrop";
-
     /// <summary>The nation dropdown (scene).</summary>
     public Dropdown? dropdown;
 
@@ -41,7 +39,7 @@ public partial class NationHelper : Component
             if (plus != null) plus.text = nation.plus;
             if (minus != null) minus.text = nation.minus;
         }
-        Prefs.SetFloat(ShownCountKey, Prefs.GetFloat(ShownCountKey) + 1);
+        SettingsKeys.nationHelperDrop.Set(SettingsKeys.nationHelperDrop.Get() + 1);
     }
 
     private void OnDropdownChanged(int value) => DropdownFoodValueChanged();

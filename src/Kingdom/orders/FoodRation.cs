@@ -56,7 +56,7 @@ public partial class FoodRation : Component
             boundTo = DropFR;
         }
 
-        var stored = Prefs.GetInt("FoodRation", DefaultLevel);
+        var stored = SettingsKeys.FoodRation.Get();
         DropFR.value = Coefficients(stored) is null ? DefaultLevel : stored;
         Coloring();
     }
@@ -69,7 +69,7 @@ public partial class FoodRation : Component
     public void DropdownFoodValueChanged()
     {
         Coloring();
-        Prefs.SetInt("FoodRation", Level);
+        SettingsKeys.FoodRation.Set(Level);
         EventManager.CallOnResourceUpdate(nameof(Items.Res.Food));
     }
 

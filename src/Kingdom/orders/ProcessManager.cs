@@ -51,81 +51,81 @@ public partial class ProcessManager : Component
     {
         EngineLog.Info("@@@ load local");
 
-        var typeR = Prefs.GetInt("typeR");
+        var typeR = SettingsKeys.typeR.Get();
         if (typeR < 0 || typeR >= MainManager.Research.Count)
         {
             EngineLog.Warning("@@@ load local: stored research index " + typeR + " is not in the research list; research starts from the first item");
             typeR = 0;
         }
         MainManager.typeR = typeR;
-        MainManager.lastArmyFood = Prefs.GetFloat("lastArmyFood");
-        MainManager.lastArmyGold = Prefs.GetFloat("lastArmyGold");
-        MainManager.lastArmyIron = Prefs.GetFloat("lastArmyIron");
-        MainManager.lastArmyWood = Prefs.GetFloat("lastArmyWood");
-        MainManager.eatingFood = Prefs.GetFloat("eatingFood");
-        MainManager.training = Prefs.GetInt("training") == 1;
+        MainManager.lastArmyFood = SettingsKeys.lastArmyFood.Get();
+        MainManager.lastArmyGold = SettingsKeys.lastArmyGold.Get();
+        MainManager.lastArmyIron = SettingsKeys.lastArmyIron.Get();
+        MainManager.lastArmyWood = SettingsKeys.lastArmyWood.Get();
+        MainManager.eatingFood = SettingsKeys.eatingFood.Get();
+        MainManager.training = SettingsKeys.training.Get() == 1;
 
         foreach (var unit in MainManager.Army)
-            unit.training = Prefs.GetFloat(unit.Name + "training");
+            unit.training = SettingsKeys.UnitTraining.For(unit.Name).Get();
 
-        MainManager.trainTurnsLeft = Prefs.GetFloat("trainTurnsLeft");
-        MainManager.lastFood = Prefs.GetFloat("lastFood");
+        MainManager.trainTurnsLeft = SettingsKeys.trainTurnsLeft.Get();
+        MainManager.lastFood = SettingsKeys.lastFood.Get();
         for (var i = 0; i < 3; i++)
-            MainManager.prodWeap[i] = Prefs.GetFloat("prodWeap" + i);
+            MainManager.prodWeap[i] = SettingsKeys.prodWeap.For(i).Get();
 
         var smith = MainManager.ConstrByName(nameof(Items.Bui.Weaponsmith))
             ?? throw new InvalidOperationException("the catalogue has no Weaponsmith");
-        smith.consumingFirst = Prefs.GetFloat(smith.Name + "consumingFirst");
-        smith.consumingSecond = Prefs.GetFloat(smith.Name + "consumingSecond");
+        smith.consumingFirst = SettingsKeys.ConstructionConsumingFirst.For(smith.Name).Get();
+        smith.consumingSecond = SettingsKeys.ConstructionConsumingSecond.For(smith.Name).Get();
 
         for (var i = 7; i <= 9; i++)
         {
             var weapon = MainManager.Resources[i];
-            weapon.rPerTurn = Prefs.GetFloat(weapon.Name + "rPerTurn");
-            weapon.rProd = Prefs.GetFloat(weapon.Name + "rProd");
+            weapon.rPerTurn = SettingsKeys.ResourcePerTurn.For(weapon.Name).Get();
+            weapon.rProd = SettingsKeys.ResourceProduction.For(weapon.Name).Get();
         }
 
         for (var i = 0; i < 4; i++)
-            MainManager.tradeGoods[i] = Prefs.GetFloat("tradeGoods" + i);
+            MainManager.tradeGoods[i] = SettingsKeys.tradeGoods.For(i).Get();
 
         foreach (var resource in MainManager.Resources)
-            resource.rMarket = Prefs.GetFloat(resource.Name + "rMarket");
+            resource.rMarket = SettingsKeys.ResourceMarket.For(resource.Name).Get();
 
-        MainManager.LSexploring = Prefs.GetInt("LSexploring") == 1;
-        MainManager.LSTurnsLeft = Prefs.GetFloat("LSTurnsLeft");
-        MainManager.LSType = Prefs.GetInt("LSType");
-        MainManager.LSExplorers = Prefs.GetFloat("LSExplorers");
-        MainManager.LSHorse = Prefs.GetFloat("LSHorse");
-        MainManager.costRL = Prefs.GetFloat("costRL");
-        MainManager.totalRL = Prefs.GetFloat("totalRL");
+        MainManager.LSexploring = SettingsKeys.LSexploring.Get() == 1;
+        MainManager.LSTurnsLeft = SettingsKeys.LSTurnsLeft.Get();
+        MainManager.LSType = SettingsKeys.LSType.Get();
+        MainManager.LSExplorers = SettingsKeys.LSExplorers.Get();
+        MainManager.LSHorse = SettingsKeys.LSHorse.Get();
+        MainManager.costRL = SettingsKeys.costRL.Get();
+        MainManager.totalRL = SettingsKeys.totalRL.Get();
 
-        MainManager.globalMarketValue = Prefs.GetFloat("globalMarketValue");
-        MainManager.globalMarketTurns = Prefs.GetFloat("globalMarketTurns");
-        MainManager.globalMarketBuyTurns = Prefs.GetFloat("globalMarketBuyTurns");
-        MainManager.globalMarketBuy = Prefs.GetFloat("globalMarketBuy") == 1;
+        MainManager.globalMarketValue = SettingsKeys.globalMarketValue.Get();
+        MainManager.globalMarketTurns = SettingsKeys.globalMarketTurns.Get();
+        MainManager.globalMarketBuyTurns = SettingsKeys.globalMarketBuyTurns.Get();
+        MainManager.globalMarketBuy = SettingsKeys.globalMarketBuy.Get() == 1;
         foreach (var resource in MainManager.Resources)
-            resource.globalMarket = Prefs.GetFloat(resource.Name + "globalMarket");
+            resource.globalMarket = SettingsKeys.ResourceGlobalMarket.For(resource.Name).Get();
 
-        MainManager.armyAttack = Prefs.GetFloat("armyAttack") == 1;
-        MainManager.armyAttackTurns = (int)Prefs.GetFloat("armyAttackTurns");
-        MainManager.armySpyAttack = Prefs.GetFloat("armySpyAttack") == 1;
-        MainManager.armySpyAttackTurns = (int)Prefs.GetFloat("armySpyAttackTurns");
+        MainManager.armyAttack = SettingsKeys.armyAttack.Get() == 1;
+        MainManager.armyAttackTurns = (int)SettingsKeys.armyAttackTurns.Get();
+        MainManager.armySpyAttack = SettingsKeys.armySpyAttack.Get() == 1;
+        MainManager.armySpyAttackTurns = (int)SettingsKeys.armySpyAttackTurns.Get();
         foreach (var unit in MainManager.Army)
-            unit.attacking = Prefs.GetFloat(unit.Name + "attacking");
+            unit.attacking = SettingsKeys.UnitAttacking.For(unit.Name).Get();
 
-        MainManager.armyAttackType = Prefs.GetString("armyAttackType");
-        MainManager.armySpyAttackType = Prefs.GetString("armySpyAttackType");
-        MainManager.armyAttackAimID = Prefs.GetString("armyAttackAimID");
-        MainManager.armyAttackSpyAimID = Prefs.GetString("armyAttackSpyAimID");
-        MainManager.armyAttackWine = Prefs.GetFloat("armyAttackWine");
+        MainManager.armyAttackType = SettingsKeys.armyAttackType.Get();
+        MainManager.armySpyAttackType = SettingsKeys.armySpyAttackType.Get();
+        MainManager.armyAttackAimID = SettingsKeys.armyAttackAimID.Get();
+        MainManager.armyAttackSpyAimID = SettingsKeys.armyAttackSpyAimID.Get();
+        MainManager.armyAttackWine = SettingsKeys.armyAttackWine.Get();
 
         foreach (var construction in MainManager.Constructions)
-            construction.Active = Prefs.GetFloat(construction.Name + "Active", construction.Active);
+            construction.Active = SettingsKeys.ConstructionActive.For(construction.Name).Get(construction.Active);
 
         foreach (var unit in MainManager.Army)
         {
-            unit.training = Prefs.GetFloat(unit.Name + "training");
-            unit.TurnsLeft = Prefs.GetFloat(unit.Name + "trainingTurnsLeft");
+            unit.training = SettingsKeys.UnitTraining.For(unit.Name).Get();
+            unit.TurnsLeft = SettingsKeys.UnitTrainingTurnsLeft.For(unit.Name).Get();
         }
     }
 
@@ -224,7 +224,7 @@ public partial class ProcessManager : Component
     /// <summary>Shows the last army battle's result.</summary>
     public void SetAttackProcessMenu()
     {
-        var result = Prefs.GetString("lastBattleResult");
+        var result = SettingsKeys.lastBattleResult.Get();
         EngineLog.Info(result);
         SetText("ResultText", result);
         MainManager.armyLastBattleKey = "";
@@ -233,7 +233,7 @@ public partial class ProcessManager : Component
     /// <summary>Shows the last spy mission's result.</summary>
     public void SetAttackSpyProcessMenu()
     {
-        var result = Prefs.GetString("lastBattleSpyResult");
+        var result = SettingsKeys.lastBattleSpyResult.Get();
         EngineLog.Info("SetAttackSpyProcessMenu " + result);
         SetText("ResultText", result);
         MainManager.armySpyLastBattleKey = "";

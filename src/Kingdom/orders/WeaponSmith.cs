@@ -123,7 +123,7 @@ public partial class WeaponSmith : Component
         MainManager.prodWeap[a] = order;
 
         idleWeap = idle - order;
-        Prefs.SetFloat("idleWeap", idleWeap);
+        SettingsKeys.idleWeap.Set(idleWeap);
         ChangeOrder();
         return order;
     }
@@ -139,16 +139,16 @@ public partial class WeaponSmith : Component
         EventManager.CallOnResourceUpdate(nameof(Items.Res.Wood));
 
         for (var i = 0; i < 3; i++)
-            Prefs.SetFloat("prodWeap" + i, MainManager.prodWeap[i]);
+            SettingsKeys.prodWeap.For(i).Set(MainManager.prodWeap[i]);
         var smith = Smith;
-        Prefs.SetFloat(smith.Name + "consumingFirst", smith.consumingFirst);
-        Prefs.SetFloat(smith.Name + "consumingSecond", smith.consumingSecond);
-        Prefs.SetFloat(smith.Name + "Active", smith.Active);
+        SettingsKeys.ConstructionConsumingFirst.For(smith.Name).Set(smith.consumingFirst);
+        SettingsKeys.ConstructionConsumingSecond.For(smith.Name).Set(smith.consumingSecond);
+        SettingsKeys.ConstructionActive.For(smith.Name).Set(smith.Active);
         foreach (var name in Weapons)
         {
             var weapon = MainManager.ResByName(name)!;
-            Prefs.SetFloat(weapon.Name + "rPerTurn", weapon.rPerTurn);
-            Prefs.SetFloat(weapon.Name + "rProd", weapon.rProd);
+            SettingsKeys.ResourcePerTurn.For(weapon.Name).Set(weapon.rPerTurn);
+            SettingsKeys.ResourceProduction.For(weapon.Name).Set(weapon.rProd);
         }
     }
 
@@ -162,7 +162,7 @@ public partial class WeaponSmith : Component
             if (Label(Prod, i) is { } prod) prod.text = NumFormat.NumberFormat(weapon.rPerTurn);
         }
 
-        idleWeap = Prefs.GetFloat("idleWeap");
+        idleWeap = SettingsKeys.idleWeap.Get();
 
         var iron = inputMax[0] * 25 + inputMax[2] * 6;
         var wood = inputMax[1] * 25 + inputMax[2] * 6;

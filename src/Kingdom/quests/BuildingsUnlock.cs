@@ -11,12 +11,12 @@ namespace Kingdom;
 public partial class BuildingsUnlock : Component
 {
     /// <summary>The groups in the order they are checked each frame, with their keys and thresholds.</summary>
-    public static readonly IReadOnlyList<(string Key, float Score)> Thresholds =
+    public static readonly IReadOnlyList<(IntSetting Key, float Score)> Thresholds =
     [
-        ("unlockmarket", 50000f),
-        ("unlockstable", 200000f),
-        ("unlockmage", 500000f),
-        ("unlockmil", 800000f),
+        (SettingsKeys.unlockmarket, 50000f),
+        (SettingsKeys.unlockstable, 200000f),
+        (SettingsKeys.unlockmage, 500000f),
+        (SettingsKeys.unlockmil, 800000f),
     ];
 
     public GameObject? market;
@@ -43,8 +43,8 @@ public partial class BuildingsUnlock : Component
         foreach (var (key, score) in Thresholds)
         {
             // A score that is no number (NaN) reaches no threshold.
-            if (Prefs.HasKey(key) || !(MainManager.Score >= score)) continue;
-            Prefs.SetInt(key, 1);
+            if (key.Present || !(MainManager.Score >= score)) continue;
+            key.Set(1);
             Refresh();
         }
     }
@@ -52,12 +52,12 @@ public partial class BuildingsUnlock : Component
     /// <summary>Applies the stored unlocks to the markers and buttons.</summary>
     public void Refresh()
     {
-        var mil = Prefs.HasKey("unlockmil");
+        var mil = SettingsKeys.unlockmil.Present;
         for (var i = 0; i < Math.Max(military.Length, milBtns.Length); i++)
             Apply(i < military.Length ? military[i] : null, i < milBtns.Length ? milBtns[i] : null, mil);
-        Apply(stable, stableBtn, Prefs.HasKey("unlockstable"));
-        Apply(market, marketBtn, Prefs.HasKey("unlockmarket"));
-        Apply(mage, mageBtn, Prefs.HasKey("unlockmage"));
+        Apply(stable, stableBtn, SettingsKeys.unlockstable.Present);
+        Apply(market, marketBtn, SettingsKeys.unlockmarket.Present);
+        Apply(mage, mageBtn, SettingsKeys.unlockmage.Present);
     }
 
     private static void Apply(GameObject? marker, Button? button, bool unlocked)

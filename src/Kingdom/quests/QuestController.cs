@@ -15,17 +15,11 @@ public partial class QuestController : Component
     /// <summary>Quests in the chain (numbers 0 to 10); the scene gives one panel per quest.</summary>
     public const int ChainLength = 11;
 
-    public const string QuestCounterKey = "questCounter";
-    public const string AllQuestDoneKey = "allQuestDone";
-
     /// <summary>Quest 6 is accepted only from this score on.</summary>
     public const float Quest6Score = 50000;
 
     /// <summary>The text of an achievement line past its last level (its first letter is the Cyrillic С).</summary>
     public const string CompletedText = "Сompleted";
-
-    private const string AchievPrefix = "achiev";
-    private const string LevelSuffix = "lvl";
 
     public FireBaseManager? fbManager;
     public GameObject? menuQuest;
@@ -39,8 +33,8 @@ public partial class QuestController : Component
     /// <summary>One line per achievement, named after its resource, with children "AchievNum", "Reward" and "Button".</summary>
     public GameObject?[] achievLines = [];
 
-    public string questCounterName = QuestCounterKey;
-    public string allQuestDone = AllQuestDoneKey;
+    public string questCounterName = SettingsKeys.questCounter.Name;
+    public string allQuestDone = SettingsKeys.allQuestDone.Name;
 
     /// <summary>Progress needed for each achievement level, shared by every line.</summary>
     public float[] achievValue = [];
@@ -56,8 +50,8 @@ public partial class QuestController : Component
     /// flag). The key's mere presence does not count: a round restart writes it back as 0 for every
     /// player. The month's achievement counters ask this too, with the defaults.
     /// </summary>
-    public static bool IsQuestChainDone(int questCount = ChainLength, string counterKey = QuestCounterKey, string doneKey = AllQuestDoneKey) =>
-        Prefs.GetInt(doneKey) == 1 || Prefs.GetInt(counterKey) >= questCount;
+    public static bool IsQuestChainDone(int questCount = ChainLength, string? counterKey = null, string? doneKey = null) =>
+        Prefs.GetInt(doneKey ?? SettingsKeys.allQuestDone.Name) == 1 || Prefs.GetInt(counterKey ?? SettingsKeys.questCounter.Name) >= questCount;
 
     private bool ChainDone => IsQuestChainDone(quests.Length, questCounterName, allQuestDone);
 
@@ -68,12 +62,12 @@ public partial class QuestController : Component
     {
         CheckScene();
         var resources = MainManager.Resources;
-        if (resources.Count > 0 && !Prefs.HasKey(AchievPrefix + resources[0].Name))
+        if (resources.Count > 0 && !SettingsKeys.Achiev.For(resources[0].Name).Present)
         {
             foreach (var r in resources)
             {
-                Prefs.SetFloat(AchievPrefix + r.Name, 0f);
-                Prefs.SetInt(AchievPrefix + r.Name + LevelSuffix, 0);
+                SettingsKeys.Achiev.For(r.Name).Set(0f);
+                SettingsKeys.AchievLevel.For(r.Name).Set(0);
             }
         }
         SetShown(achievmetnManu, true);
@@ -185,7 +179,7 @@ public partial class QuestController : Component
             }
             MainManager.crystalls += achievReward[level];
             Save("crystalls");
-            Prefs.SetInt(AchievPrefix + name + LevelSuffix, level + 1);
+            SettingsKeys.AchievLevel.For(name).Set(level + 1);
             SetAchievList();
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -230,9 +224,9 @@ public partial class QuestController : Component
             if (line != null && AchievLine.Of(line) is { } found) yield return found;
     }
 
-    private static int Level(string name) => Math.Max(0, Prefs.GetInt(AchievPrefix + name + LevelSuffix));
+    private static int Level(string name) => Math.Max(0, SettingsKeys.AchievLevel.For(name).Get());
 
-    private static float Progress(string name) => Prefs.GetFloat(AchievPrefix + name);
+    private static float Progress(string name) => SettingsKeys.Achiev.For(name).Get();
 
     private void Save(string field)
     {

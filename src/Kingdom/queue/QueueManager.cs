@@ -26,9 +26,6 @@ public partial class QueueManager : Component
     /// <summary>Tools worn by each line that is finished, per older-economy builder.</summary>
     public const float WearFinished = 0.075f;
 
-    internal const string SizeKey = "queueSize";
-    internal const string WarningOffKey = "buildWar";
-
     /// <summary>The lines; index 0 is the front, worked first.</summary>
     public List<OneLine> queue = [];
 
@@ -110,18 +107,18 @@ public partial class QueueManager : Component
 
     private void Restore()
     {
-        if (!Prefs.HasKey(SizeKey) || Prefs.GetInt(SizeKey) == 0) return;
-        var size = Prefs.GetInt(SizeKey);
+        if (!SettingsKeys.queueSize.Present || SettingsKeys.queueSize.Get() == 0) return;
+        var size = SettingsKeys.queueSize.Get();
         for (var i = 0; i < size; i++)
         {
             var line = new OneLine(
-                Prefs.GetString(Key(i, nameof(OneLine.NameRus))),
-                Prefs.GetString(Key(i, nameof(OneLine.LineName))),
-                Prefs.GetString(Key(i, nameof(OneLine.ActionType))),
-                Prefs.GetFloat(Key(i, nameof(OneLine.QuantityInLine))),
-                Prefs.GetFloat(Key(i, nameof(OneLine.WorkerCapacity))),
-                Prefs.GetFloat(Key(i, nameof(OneLine.TurnsNeed))),
-                Prefs.GetFloat(Key(i, nameof(OneLine.BuildInTurn))));
+                SettingsKeys.QueueNameRus.For(i).Get(),
+                SettingsKeys.QueueLineName.For(i).Get(),
+                SettingsKeys.QueueActionType.For(i).Get(),
+                SettingsKeys.QueueQuantityInLine.For(i).Get(),
+                SettingsKeys.QueueWorkerCapacity.For(i).Get(),
+                SettingsKeys.QueueTurnsNeed.For(i).Get(),
+                SettingsKeys.QueueBuildInTurn.For(i).Get());
             queue.Add(line);
             AddLineOption(line);
         }
@@ -259,7 +256,7 @@ public partial class QueueManager : Component
 
             var line = new OneLine(c.NameRus, c.Name, actionType, InputMax, workerCapacity, turnsNeed, buildInTurn);
             queue.Add(line);
-            if (turnsNeed > LongBuildMonths && !Prefs.HasKey(WarningOffKey) && tooLongWarning != null) tooLongWarning!.SetActive(true);
+            if (turnsNeed > LongBuildMonths && !SettingsKeys.buildWar.Present && tooLongWarning != null) tooLongWarning!.SetActive(true);
             AddLineOption(line);
 
             if (building)
@@ -350,7 +347,7 @@ public partial class QueueManager : Component
     }
 
     /// <summary>Turns the long-build warning off for good.</summary>
-    public void DontShowWar() => Prefs.SetInt(WarningOffKey, 1);
+    public void DontShowWar() => SettingsKeys.buildWar.Set(1);
 
     /// <summary>Writes every line (seven keys each) and the line count to the settings store.</summary>
     public void SaveQueueLocal()
@@ -358,15 +355,15 @@ public partial class QueueManager : Component
         for (var i = 0; i < queue.Count; i++)
         {
             var line = queue[i];
-            Prefs.SetString(Key(i, nameof(OneLine.ActionType)), line.ActionType);
-            Prefs.SetString(Key(i, nameof(OneLine.LineName)), line.LineName);
-            Prefs.SetString(Key(i, nameof(OneLine.NameRus)), line.NameRus);
-            Prefs.SetFloat(Key(i, nameof(OneLine.QuantityInLine)), line.QuantityInLine);
-            Prefs.SetFloat(Key(i, nameof(OneLine.WorkerCapacity)), line.WorkerCapacity);
-            Prefs.SetFloat(Key(i, nameof(OneLine.TurnsNeed)), line.TurnsNeed);
-            Prefs.SetFloat(Key(i, nameof(OneLine.BuildInTurn)), line.BuildInTurn);
+            SettingsKeys.QueueActionType.For(i).Set(line.ActionType);
+            SettingsKeys.QueueLineName.For(i).Set(line.LineName);
+            SettingsKeys.QueueNameRus.For(i).Set(line.NameRus);
+            SettingsKeys.QueueQuantityInLine.For(i).Set(line.QuantityInLine);
+            SettingsKeys.QueueWorkerCapacity.For(i).Set(line.WorkerCapacity);
+            SettingsKeys.QueueTurnsNeed.For(i).Set(line.TurnsNeed);
+            SettingsKeys.QueueBuildInTurn.For(i).Set(line.BuildInTurn);
         }
-        Prefs.SetInt(SizeKey, queue.Count);
+        SettingsKeys.queueSize.Set(queue.Count);
     }
 
     // ---- the month's work ----
@@ -537,8 +534,6 @@ public partial class QueueManager : Component
 
     private static Construction? ConstructionOf(OneLine line) =>
         string.IsNullOrEmpty(line.LineName) ? null : MainManager.ConstrByName(line.LineName);
-
-    private static string Key(int i, string field) => "queue" + i.ToString(CultureInfo.InvariantCulture) + field;
 
     // ---- the menu's widgets ----
 

@@ -124,7 +124,7 @@ public class DisplayLandManager : Component
         TotalLand = SumLand();
         CalcLocalMax();
 
-        if (3 * citadelMax < foodMax && !Prefs.HasKey("expWar") && Prefs.HasKey("tutDone") && warning != null)
+        if (3 * citadelMax < foodMax && !SettingsKeys.expWar.Present && SettingsKeys.tutDone.Present && warning != null)
             warning.SetActive(true);
 
         var result = Whole(MathF.Min(inputExplorers, MathF.Min(citadelMax, foodMax)));
@@ -172,7 +172,7 @@ public class DisplayLandManager : Component
     }
 
     /// <summary>The advice window is never offered again on this device.</summary>
-    public void DontShowWar() => Prefs.SetInt("expWar", 1);
+    public void DontShowWar() => SettingsKeys.expWar.Set(1);
 
     public void LandTypeSearch()
     {
@@ -226,11 +226,11 @@ public class DisplayLandManager : Component
         people.Quantity = MathF.Max(0, people.Quantity - MainManager.LSExplorers);
 
         MainManager.LSexploring = true;
-        Prefs.SetInt("LSexploring", 1);
-        Prefs.SetFloat("LSTurnsLeft", MainManager.LSTurnsLeft);
-        Prefs.SetInt("LSType", MainManager.LSType);
-        Prefs.SetFloat("LSExplorers", MainManager.LSExplorers);
-        Prefs.SetFloat("LSHorse", MainManager.LSHorse);
+        SettingsKeys.LSexploring.Set(1);
+        SettingsKeys.LSTurnsLeft.Set(MainManager.LSTurnsLeft);
+        SettingsKeys.LSType.Set(MainManager.LSType);
+        SettingsKeys.LSExplorers.Set(MainManager.LSExplorers);
+        SettingsKeys.LSHorse.Set(MainManager.LSHorse);
 
         Online?.SaveOnServerResource(nameof(Items.Res.Food));
         Online?.SaveOnServerResource(nameof(Items.Res.Population));

@@ -51,7 +51,7 @@ public class DisplayResearch : Component
             Dropdown.AddOptions(MainManager.Research.Select(r => new OptionData(r.Name, Sprite.Load("Research/" + r.Id))));
         }
 
-        var stored = Prefs.GetInt("typeR");
+        var stored = SettingsKeys.typeR.Get();
         var typeR = stored;
         if (typeR < 0 || typeR >= MainManager.Research.Count)
         {
@@ -77,7 +77,7 @@ public class DisplayResearch : Component
         if (index < 0 || index >= MainManager.Research.Count) return;
         MainManager.typeR = index;
         if (CurrentResDescrip != null) CurrentResDescrip.text = MainManager.Research[index].Description;
-        Prefs.SetInt("typeR", index);
+        SettingsKeys.typeR.Set(index);
         EventManager.CallOnResearchUpdate();
     }
 
@@ -94,8 +94,8 @@ public class DisplayResearch : Component
     {
         if (ResInfo == null || !ResInfo.IsActiveAndEnabled) return;
 
-        MainManager.costRL = Prefs.GetFloat("costRL");
-        MainManager.totalRL = Prefs.GetFloat("totalRL");
+        MainManager.costRL = SettingsKeys.costRL.Get();
+        MainManager.totalRL = SettingsKeys.totalRL.Get();
 
         var research = MainManager.Research;
         for (var i = 0; i < ResearchText.Length && i < research.Count; i++)

@@ -24,15 +24,15 @@ public sealed class TurnProgressTests
         Assert.Equal(1, Attack.Quantity);
         Assert.Equal(1, MainManager.totalRL);
         Assert.Equal(10, MainManager.costRL); // the next level costs 11, one point is paid already
-        Assert.Equal(10, Prefs.GetFloat("costRL"));
-        Assert.Equal(1, Prefs.GetFloat("totalRL"));
+        Assert.Equal(10, SettingsKeys.costRL.Get());
+        Assert.Equal(1, SettingsKeys.totalRL.Get());
         Assert.Equal(1, s.Turn.turnResearchTotal);
     }
 
     [Fact]
     public void A_months_points_can_buy_several_levels_in_a_row()
     {
-        var s = TurnScene.Create(prefs: () => { Prefs.SetFloat("costRL", 11); Prefs.SetFloat("totalRL", 1); });
+        var s = TurnScene.Create(prefs: () => { SettingsKeys.costRL.Set(11); SettingsKeys.totalRL.Set(1); });
         Towers(30);
 
         s.Turn.Researching();
@@ -73,7 +73,7 @@ public sealed class TurnProgressTests
     [Fact]
     public void An_item_at_its_highest_level_still_pays_the_cost_down_but_gains_nothing()
     {
-        var s = TurnScene.Create(prefs: () => { Prefs.SetFloat("costRL", 50); Prefs.SetFloat("totalRL", 100); });
+        var s = TurnScene.Create(prefs: () => { SettingsKeys.costRL.Set(50); SettingsKeys.totalRL.Set(100); });
         Attack.Quantity = Attack.MaxRL;
         Towers(30);
 
@@ -95,7 +95,7 @@ public sealed class TurnProgressTests
     public void Gold_and_workers_cut_the_research_points_but_never_raise_them(
         float gold, float goldProd, float goldCons, float goldRate, float unemployed, float workers, float points)
     {
-        var s = TurnScene.Create(prefs: () => Prefs.SetFloat("costRL", 1e6f));
+        var s = TurnScene.Create(prefs: () => SettingsKeys.costRL.Set(1e6f));
         Towers(100);
         var g = KingdomFixture.Res("Gold");
         (g.Quantity, g.rProd, g.rCons, g.rPerTurn) = (gold, goldProd, goldCons, goldRate);
@@ -142,7 +142,7 @@ public sealed class TurnProgressTests
 
     private static TurnScene Expedition(int type, float explorers, float months, float horse = 1)
     {
-        var s = TurnScene.Create(prefs: () => { Prefs.SetInt("LSexploring", 1); Prefs.SetFloat("LSTurnsLeft", months); });
+        var s = TurnScene.Create(prefs: () => { SettingsKeys.LSexploring.Set(1); SettingsKeys.LSTurnsLeft.Set(months); });
         MainManager.LSexploring = true;
         MainManager.LSType = type;
         MainManager.LSExplorers = explorers;
@@ -171,8 +171,8 @@ public sealed class TurnProgressTests
         Assert.Equal(mountainTotal + 6 * 17, mountain.Quantity);
         Assert.Equal(6 * 135, s.Turn.turnLandTotal);
         Assert.False(MainManager.LSexploring);
-        Assert.Equal(0, Prefs.GetInt("LSexploring"));
-        Assert.Equal(0, Prefs.GetFloat("LSTurnsLeft"));
+        Assert.Equal(0, SettingsKeys.LSexploring.Get());
+        Assert.Equal(0, SettingsKeys.LSTurnsLeft.Get());
         Assert.Equal(3100, KingdomFixture.Res("Population").Quantity);
     }
 
@@ -267,9 +267,9 @@ public sealed class TurnProgressTests
         Assert.Equal(10, s.Turn.turnTrainTotal);
         Assert.Equal(["SaveOnServerArmy(Swordsman)"], s.Online.Names);
         Assert.True(log.Contains("army unit info turn finish train new value Swordsman 10"));
-        Assert.Equal(0, Prefs.GetFloat("Swordsmantraining"));
-        Assert.Equal(0, Prefs.GetFloat("SwordsmantrainingTurnsLeft"));
-        Assert.True(Prefs.HasKey("Spytraining"));
+        Assert.Equal(0, SettingsKeys.UnitTraining.For("Swordsman").Get());
+        Assert.Equal(0, SettingsKeys.UnitTrainingTurnsLeft.For("Swordsman").Get());
+        Assert.True(SettingsKeys.UnitTraining.For("Spy").Present);
     }
 
     [Fact]
@@ -322,8 +322,8 @@ public sealed class TurnProgressTests
         for (var m = 1; m <= 5; m++)
         {
             s.Turn.Attacking();
-            Assert.Equal(6 - m, Prefs.GetFloat("armyAttackTurns"));
-            Assert.Equal(1, Prefs.GetFloat("armyAttack"));
+            Assert.Equal(6 - m, SettingsKeys.armyAttackTurns.Get());
+            Assert.Equal(1, SettingsKeys.armyAttack.Get());
         }
         Assert.Empty(s.Online.Calls);
         Assert.False(s.BattleTimer.ActiveSelf);
@@ -334,11 +334,11 @@ public sealed class TurnProgressTests
 
         Assert.Equal(["CalculateBattleResult()"], s.Online.Names);
         Assert.False(MainManager.armyAttack);
-        Assert.Equal(0, Prefs.GetFloat("armyAttack"));
-        Assert.Equal(0, Prefs.GetFloat("armyAttackTurns"));
+        Assert.Equal(0, SettingsKeys.armyAttack.Get());
+        Assert.Equal(0, SettingsKeys.armyAttackTurns.Get());
         Assert.True(s.BattleTimer.ActiveSelf);
         Assert.False(s.TurnTimer.ActiveSelf);
-        Assert.Equal(30, Prefs.GetFloat("Swordsmanattacking")); // cleared by the battle's clean-up
+        Assert.Equal(30, SettingsKeys.UnitAttacking.For("Swordsman").Get()); // cleared by the battle's clean-up
     }
 
     [Fact]
@@ -355,7 +355,7 @@ public sealed class TurnProgressTests
         Assert.Equal(["CalculateBattleResult()", "CalculateSpyBattleResult()"], s.Online.Names);
         Assert.True(log.Contains("@@@attack turn army"));
         Assert.True(log.Contains("@@@attack SPY turn "));
-        Assert.Equal(0, Prefs.GetFloat("armySpyAttack"));
+        Assert.Equal(0, SettingsKeys.armySpyAttack.Get());
     }
 
     [Fact]
@@ -374,7 +374,7 @@ public sealed class TurnProgressTests
         Assert.Equal(5, s.Lines.Take(battle).Count(l => l == "month end"));
         Assert.True(battle < s.Lines.IndexOf("SaveOnServerLand(all)"));
         Assert.True(s.BattleTimer.ActiveSelf); // until the battle's result releases it
-        Assert.Equal(0, Prefs.GetFloat("armyAttack"));
+        Assert.Equal(0, SettingsKeys.armyAttack.Get());
     }
 
     [Fact]
@@ -414,17 +414,17 @@ public sealed class TurnProgressTests
 
         s.Turn.SaveAttack();
 
-        Assert.Equal(1, Prefs.GetFloat("armyAttack"));
-        Assert.Equal(4, Prefs.GetFloat("armyAttackTurns"));
-        Assert.Equal(0, Prefs.GetFloat("armySpyAttack"));
-        Assert.Equal(30, Prefs.GetFloat("Swordsmanattacking"));
-        Assert.Equal(0, Prefs.GetFloat("Spyattacking"));
-        Assert.Equal("Conquer", Prefs.GetString("armyAttackType"));
-        Assert.Equal("SpyWar", Prefs.GetString("armySpyAttackType"));
-        Assert.Equal("rival", Prefs.GetString("armyAttackAimID"));
-        Assert.True(Prefs.HasKey("armyAttackSpyAimID"));
-        Assert.Equal("", Prefs.GetString("armyAttackSpyAimID"));
-        Assert.Equal(12, Prefs.GetFloat("armyAttackWine"));
+        Assert.Equal(1, SettingsKeys.armyAttack.Get());
+        Assert.Equal(4, SettingsKeys.armyAttackTurns.Get());
+        Assert.Equal(0, SettingsKeys.armySpyAttack.Get());
+        Assert.Equal(30, SettingsKeys.UnitAttacking.For("Swordsman").Get());
+        Assert.Equal(0, SettingsKeys.UnitAttacking.For("Spy").Get());
+        Assert.Equal("Conquer", SettingsKeys.armyAttackType.Get());
+        Assert.Equal("SpyWar", SettingsKeys.armySpyAttackType.Get());
+        Assert.Equal("rival", SettingsKeys.armyAttackAimID.Get());
+        Assert.True(SettingsKeys.armyAttackSpyAimID.Present);
+        Assert.Equal("", SettingsKeys.armyAttackSpyAimID.Get());
+        Assert.Equal(12, SettingsKeys.armyAttackWine.Get());
     }
 
     // ---- market delivery ----
@@ -434,12 +434,12 @@ public sealed class TurnProgressTests
     {
         var s = TurnScene.Create(prefs: () =>
         {
-            Prefs.SetFloat("globalMarketValue", 500);
-            Prefs.SetFloat("globalMarketTurns", 3);
-            Prefs.SetFloat("globalMarketBuyTurns", 3);
-            Prefs.SetFloat("globalMarketBuy", 1);
-            Prefs.SetFloat("IronglobalMarket", 200);
-            Prefs.SetFloat("WineglobalMarket", 7);
+            SettingsKeys.globalMarketValue.Set(500);
+            SettingsKeys.globalMarketTurns.Set(3);
+            SettingsKeys.globalMarketBuyTurns.Set(3);
+            SettingsKeys.globalMarketBuy.Set(1);
+            SettingsKeys.ResourceGlobalMarket.For("Iron").Set(200);
+            SettingsKeys.ResourceGlobalMarket.For("Wine").Set(7);
         });
         MainManager.globalMarketTurns = 3;
         MainManager.globalMarketBuyTurns = 3;
@@ -459,12 +459,12 @@ public sealed class TurnProgressTests
         Assert.Equal(iron + 200, KingdomFixture.Res("Iron").Quantity);
         Assert.Equal(7, KingdomFixture.Res("Wine").Quantity);
         Assert.Equal(0, KingdomFixture.Res("Iron").globalMarket);
-        Assert.Equal(0, Prefs.GetFloat("IronglobalMarket"));
+        Assert.Equal(0, SettingsKeys.ResourceGlobalMarket.For("Iron").Get());
         Assert.False(MainManager.globalMarketBuy);
-        Assert.Equal(0, Prefs.GetFloat("globalMarketBuy"));
+        Assert.Equal(0, SettingsKeys.globalMarketBuy.Get());
         Assert.Equal(0, MainManager.globalMarketTurns);
         Assert.Equal(0, MainManager.globalMarketValue);
-        Assert.Equal(0, Prefs.GetFloat("globalMarketValue"));
+        Assert.Equal(0, SettingsKeys.globalMarketValue.Get());
         Assert.Equal(3, displayed);
 
         s.PlayMonth(); // nothing pending: the step no longer runs
@@ -476,7 +476,7 @@ public sealed class TurnProgressTests
     [Fact]
     public void The_month_report_adds_up_the_land_found_and_the_units_trained_and_shows_the_last_research()
     {
-        var s = TurnScene.Create(prefs: () => { Prefs.SetInt("LSexploring", 1); Prefs.SetFloat("LSTurnsLeft", 6); Prefs.SetFloat("costRL", 1e6f); });
+        var s = TurnScene.Create(prefs: () => { SettingsKeys.LSexploring.Set(1); SettingsKeys.LSTurnsLeft.Set(6); SettingsKeys.costRL.Set(1e6f); });
         MainManager.LSexploring = true;
         MainManager.LSExplorers = 100;
         MainManager.LSHorse = 1;
@@ -509,15 +509,15 @@ public sealed class TurnProgressTests
 
         s.Turn.ResetLocal();
 
-        Assert.Equal(0, Prefs.GetInt("typeR"));
-        Assert.Equal(10, Prefs.GetFloat("costRL"));
-        Assert.Equal(-1, Prefs.GetFloat("eatingFood"));
-        Assert.True(Prefs.HasKey("lastPerTurn6"));
-        Assert.True(Prefs.HasKey("prodWeap2"));
-        Assert.True(Prefs.HasKey("tradeGoods3"));
-        Assert.False(Prefs.HasKey("tradeGoods4"));
-        Assert.All(MainManager.Constructions, c => Assert.Equal(100, Prefs.GetFloat(c.Name + "Active")));
-        Assert.Equal(0, Prefs.GetInt("training"));
+        Assert.Equal(0, SettingsKeys.typeR.Get());
+        Assert.Equal(10, SettingsKeys.costRL.Get());
+        Assert.Equal(-1, SettingsKeys.eatingFood.Get());
+        Assert.True(SettingsKeys.lastPerTurn.For(6).Present);
+        Assert.True(SettingsKeys.prodWeap.For(2).Present);
+        Assert.True(SettingsKeys.tradeGoods.For(3).Present);
+        Assert.False(SettingsKeys.tradeGoods.For(4).Present);
+        Assert.All(MainManager.Constructions, c => Assert.Equal(100, SettingsKeys.ConstructionActive.For(c.Name).Get()));
+        Assert.Equal(0, SettingsKeys.training.Get());
         Assert.Equal(77, MainManager.costRL);
     }
 }

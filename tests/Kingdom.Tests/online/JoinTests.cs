@@ -28,7 +28,7 @@ public sealed class JoinTests
 
         scene.Join(name);
 
-        Assert.Equal(accepted, Prefs.HasKey("uid"));
+        Assert.Equal(accepted, SettingsKeys.uid.Present);
         Assert.Equal(!accepted, scene.NameTaken.ActiveSelf);
         scene.RunFor(2.1);
         Assert.False(scene.NameTaken.ActiveSelf);
@@ -42,12 +42,12 @@ public sealed class JoinTests
         scene.Join("Galahad");
         scene.RunUntil(() => scene.Fb.init, what: "the session start");
 
-        Assert.Equal(4, Prefs.GetInt("lastMonth"));
-        Assert.Equal(1000, Prefs.GetInt("lastYear"));
-        Assert.Equal("Incas", Prefs.GetString("NationName"));
-        Assert.Equal("player1", Prefs.GetString("uid"));
-        Assert.Equal("Galahad", Prefs.GetString("playerName"));
-        Assert.Equal("Server1", Prefs.GetString("ServerName"));
+        Assert.Equal(4, SettingsKeys.lastMonth.Get());
+        Assert.Equal(1000, SettingsKeys.lastYear.Get());
+        Assert.Equal("Incas", SettingsKeys.NationName.Get());
+        Assert.Equal("player1", SettingsKeys.uid.Get());
+        Assert.Equal("Galahad", SettingsKeys.playerName.Get());
+        Assert.Equal("Server1", SettingsKeys.ServerName.Get());
 
         var record = scene.Read(SessionScene.Player);
         Assert.Equal("Galahad", record.Child("Name").Text);
@@ -83,7 +83,7 @@ public sealed class JoinTests
         var record = scene.Read(SessionScene.Player);
         Assert.Equal(250L, record.Child("crystalls").Value);
         Assert.Equal(7L, record.Child("questCounter").Value);
-        Assert.Equal(7, Prefs.GetInt("questCounter"));
+        Assert.Equal(7, SettingsKeys.questCounter.Get());
         Assert.True(record.Child("message/0").Exists);
         Assert.True(record.Child("inventory/i1").Exists);
         Assert.Equal("Incas", record.Child("Nation").Text);
@@ -130,8 +130,8 @@ public sealed class JoinTests
         scene.Join("Galahad");
         scene.RunFor(0.5);
 
-        Assert.False(Prefs.HasKey("uid"));
-        Assert.False(Prefs.HasKey("playerName"));
+        Assert.False(SettingsKeys.uid.Present);
+        Assert.False(SettingsKeys.playerName.Present);
         Assert.Empty(scene.Db.Testing.Writes);
         Assert.False(scene.Fb.init);
     }

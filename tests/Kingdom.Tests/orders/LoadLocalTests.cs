@@ -31,37 +31,37 @@ public sealed class LoadLocalTests
     [Fact]
     public void Stored_processes_come_back_with_their_types()
     {
-        Prefs.SetInt("typeR", 11);
-        Prefs.SetFloat("costRL", 42.5f);
-        Prefs.SetFloat("totalRL", 7);
-        Prefs.SetFloat("lastArmyGold", 120);
-        Prefs.SetFloat("lastArmyIron", 3);
-        Prefs.SetFloat("eatingFood", -51);
-        Prefs.SetInt("training", 1);
-        Prefs.SetFloat("trainTurnsLeft", 4);
-        Prefs.SetFloat("prodWeap0", 5);
-        Prefs.SetFloat("prodWeap2", 2);
-        Prefs.SetFloat("WeaponsmithconsumingFirst", 13.7f);
-        Prefs.SetFloat("BowrPerTurn", 3);
-        Prefs.SetFloat("MacerProd", 2);
-        Prefs.SetFloat("tradeGoods3", 9);
-        Prefs.SetFloat("IronrMarket", -100);
-        Prefs.SetInt("LSexploring", 1);
-        Prefs.SetFloat("LSTurnsLeft", 3);
-        Prefs.SetInt("LSType", 2);
-        Prefs.SetFloat("globalMarketTurns", 2);
-        Prefs.SetFloat("globalMarketBuy", 1);
-        Prefs.SetFloat("WineglobalMarket", 40);
-        Prefs.SetFloat("armyAttack", 1);
-        Prefs.SetFloat("armyAttackTurns", 2.9f);
-        Prefs.SetFloat("armySpyAttackTurns", 5);
-        Prefs.SetString("armyAttackType", "Conquer");
-        Prefs.SetString("armyAttackAimID", "rival-7");
-        Prefs.SetFloat("armyAttackWine", 30);
-        Prefs.SetFloat("Uniqattacking", 12);
-        Prefs.SetFloat("Bowmantraining", 8);
-        Prefs.SetFloat("BowmantrainingTurnsLeft", 6);
-        Prefs.SetFloat("FarmActive", 0);
+        SettingsKeys.typeR.Set(11);
+        SettingsKeys.costRL.Set(42.5f);
+        SettingsKeys.totalRL.Set(7);
+        SettingsKeys.lastArmyGold.Set(120);
+        SettingsKeys.lastArmyIron.Set(3);
+        SettingsKeys.eatingFood.Set(-51);
+        SettingsKeys.training.Set(1);
+        SettingsKeys.trainTurnsLeft.Set(4);
+        SettingsKeys.prodWeap.For(0).Set(5);
+        SettingsKeys.prodWeap.For(2).Set(2);
+        SettingsKeys.ConstructionConsumingFirst.For("Weaponsmith").Set(13.7f);
+        SettingsKeys.ResourcePerTurn.For("Bow").Set(3);
+        SettingsKeys.ResourceProduction.For("Mace").Set(2);
+        SettingsKeys.tradeGoods.For(3).Set(9);
+        SettingsKeys.ResourceMarket.For("Iron").Set(-100);
+        SettingsKeys.LSexploring.Set(1);
+        SettingsKeys.LSTurnsLeft.Set(3);
+        SettingsKeys.LSType.Set(2);
+        SettingsKeys.globalMarketTurns.Set(2);
+        SettingsKeys.globalMarketBuy.Set(1);
+        SettingsKeys.ResourceGlobalMarket.For("Wine").Set(40);
+        SettingsKeys.armyAttack.Set(1);
+        SettingsKeys.armyAttackTurns.Set(2.9f);
+        SettingsKeys.armySpyAttackTurns.Set(5);
+        SettingsKeys.armyAttackType.Set("Conquer");
+        SettingsKeys.armyAttackAimID.Set("rival-7");
+        SettingsKeys.armyAttackWine.Set(30);
+        SettingsKeys.UnitAttacking.For("Uniq").Set(12);
+        SettingsKeys.UnitTraining.For("Bowman").Set(8);
+        SettingsKeys.UnitTrainingTurnsLeft.For("Bowman").Set(6);
+        SettingsKeys.ConstructionActive.For("Farm").Set(0);
 
         Create();
 
@@ -86,8 +86,8 @@ public sealed class LoadLocalTests
     [InlineData(int.MaxValue)]
     public void A_research_index_outside_the_list_is_taken_as_the_first_item(int stored)
     {
-        Prefs.SetInt("typeR", stored);
-        Prefs.SetFloat("costRL", 8);
+        SettingsKeys.typeR.Set(stored);
+        SettingsKeys.costRL.Set(8);
         using var log = new LogCapture();
 
         Create();
@@ -100,9 +100,9 @@ public sealed class LoadLocalTests
     [Fact]
     public void A_fault_part_way_keeps_what_was_restored_before_it()
     {
-        Prefs.SetFloat("prodWeap1", 4);
-        Prefs.SetFloat("LSTurnsLeft", 3);
-        Prefs.SetFloat("armyAttack", 1);
+        SettingsKeys.prodWeap.For(1).Set(4);
+        SettingsKeys.LSTurnsLeft.Set(3);
+        SettingsKeys.armyAttack.Set(1);
         MainManager.Constructions.Remove(KingdomFixture.Constr("Weaponsmith"));
         using var log = new LogCapture();
 

@@ -12,15 +12,15 @@ public sealed class StartOrderTests
     {
         KingdomFixture.New().WithStock("Population", 1000).WithBuilt("Weaponsmith", 10);
         host = GameHost.CreateHeadless(60);
-        Prefs.SetFloat("eatingFood", -999);
-        Prefs.SetInt("FoodRation", 4);
-        Prefs.SetFloat("prodWeap0", 3);
-        Prefs.SetFloat("prodWeap2", 1);
-        Prefs.SetFloat("SwordrPerTurn", 6);
-        Prefs.SetFloat("Uniqtraining", 5);
-        Prefs.SetFloat("UniqtrainingTurnsLeft", 7);
-        Prefs.SetFloat("Uniqattacking", 2);
-        Prefs.SetString("NationName", "Vikings");
+        SettingsKeys.eatingFood.Set(-999);
+        SettingsKeys.FoodRation.Set(4);
+        SettingsKeys.prodWeap.For(0).Set(3);
+        SettingsKeys.prodWeap.For(2).Set(1);
+        SettingsKeys.ResourcePerTurn.For("Sword").Set(6);
+        SettingsKeys.UnitTraining.For("Uniq").Set(5);
+        SettingsKeys.UnitTrainingTurnsLeft.For("Uniq").Set(7);
+        SettingsKeys.UnitAttacking.For("Uniq").Set(2);
+        SettingsKeys.NationName.Set("Vikings");
     }
 
     private (FoodRation, WeaponSmith) BuildCity(bool processManagerFirst)

@@ -35,7 +35,7 @@ public sealed class WeaponOrderTests
 
         Assert.Equal(new[] { 5f, 3f, 2f }, smith.inputMax);
         Assert.Equal(new[] { 5f, 3f, 2f }, MainManager.prodWeap);
-        Assert.Equal((0f, 0f), (smith.idleWeap, Prefs.GetFloat("idleWeap")));
+        Assert.Equal((0f, 0f), (smith.idleWeap, SettingsKeys.idleWeap.Get()));
         Assert.Equal((137f / 10, 87f / 10), (Smithy.consumingFirst, Smithy.consumingSecond));
         Assert.Equal(new[] { 5f, 3f, 2f }, new[] { KingdomFixture.Res("Sword").rPerTurn, KingdomFixture.Res("Bow").rPerTurn, KingdomFixture.Res("Mace").rPerTurn });
         Assert.Equal(new[] { 5f, 3f, 2f }, new[] { KingdomFixture.Res("Sword").rProd, KingdomFixture.Res("Bow").rProd, KingdomFixture.Res("Mace").rProd });
@@ -52,10 +52,10 @@ public sealed class WeaponOrderTests
 
         smith.SetOrder(2, "2");
 
-        Assert.Equal((0f, 0f, 2f), (Prefs.GetFloat("prodWeap0"), Prefs.GetFloat("prodWeap1"), Prefs.GetFloat("prodWeap2")));
-        Assert.Equal((3f, 3f, 50f), (Prefs.GetFloat("WeaponsmithconsumingFirst"), Prefs.GetFloat("WeaponsmithconsumingSecond"), Prefs.GetFloat("WeaponsmithActive")));
-        Assert.Equal((2f, 2f, 0f), (Prefs.GetFloat("MacerPerTurn"), Prefs.GetFloat("MacerProd"), Prefs.GetFloat("SwordrPerTurn")));
-        Assert.Equal(0f, Prefs.GetFloat("idleWeap"));
+        Assert.Equal((0f, 0f, 2f), (SettingsKeys.prodWeap.For(0).Get(), SettingsKeys.prodWeap.For(1).Get(), SettingsKeys.prodWeap.For(2).Get()));
+        Assert.Equal((3f, 3f, 50f), (SettingsKeys.ConstructionConsumingFirst.For("Weaponsmith").Get(), SettingsKeys.ConstructionConsumingSecond.For("Weaponsmith").Get(), SettingsKeys.ConstructionActive.For("Weaponsmith").Get()));
+        Assert.Equal((2f, 2f, 0f), (SettingsKeys.ResourcePerTurn.For("Mace").Get(), SettingsKeys.ResourceProduction.For("Mace").Get(), SettingsKeys.ResourcePerTurn.For("Sword").Get()));
+        Assert.Equal(0f, SettingsKeys.idleWeap.Get());
     }
 
     [Theory]

@@ -1,24 +1,4 @@
-using System.Diagnostics;
-
 namespace Kingdom.Platform;
-
-/// <summary>Where the engine reads time from. Game code never reads the machine clock directly.</summary>
-public interface IClock
-{
-    /// <summary>Monotonic seconds since the clock was created.</summary>
-    double Seconds { get; }
-
-    /// <summary>The wall-clock date in UTC; local time is derived from it.</summary>
-    DateTime UtcNow { get; }
-}
-
-/// <summary>The machine clock, for the game in its window.</summary>
-public sealed class SystemClock : IClock
-{
-    private readonly Stopwatch watch = Stopwatch.StartNew();
-    public double Seconds => watch.Elapsed.TotalSeconds;
-    public DateTime UtcNow => DateTime.UtcNow;
-}
 
 /// <summary>A clock that only moves when told to: tests advance it by any number of seconds.</summary>
 public sealed class ManualClock(DateTime startUtc) : IClock
