@@ -13,7 +13,8 @@ namespace Kingdom.Scenes;
 /// first object is the top bar with <see cref="ProcessManager"/>, so when it wakes the running
 /// processes are restored before any other component of the city starts, and the rest wake in
 /// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
-/// inventory, adverts, the come-back notification). The panels are popups over the city.
+/// inventory, adverts, the come-back notification), then the kingdom's own panels (the buildings,
+/// then the resource bar). The panels are popups over the city; the resource bar lies under them.
 /// </summary>
 internal static class GameScene
 {
@@ -42,7 +43,13 @@ internal static class GameScene
         GameObject LocalMarketWarning,
         GameObject BattleResult,
         MenuBar.Parts Menu,
-        JoinScreen.Parts Start);
+        JoinScreen.Parts Start,
+        KingdomPanels.Parts Kingdom,
+        Button[] SecondMenu)
+    {
+        public ResourceBar.Parts Resources => Kingdom.Resources;
+        public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
+    }
 
     /// <summary>The scene builder registered with the engine.</summary>
     public static void Build(Scene scene) => Create();
@@ -63,6 +70,7 @@ internal static class GameScene
         var bottom = Layer(container, "BottomPanel");
         SceneKit.Strip(bottom, "Background", BottomCentre, BottomSize, edgeBelow: false);
         var managers = new GameObject("Managers", container);
+        var panels = KingdomPanels.Layer(container);
         var popups = Layer(container, "Popups");
         var notices = Layer(container, "Notices");
 
@@ -85,6 +93,9 @@ internal static class GameScene
         var warning = LocalMarketWarningPanel.Build(notices, turn);
         var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);
         var start = JoinScreen.Build(online, bottom);
+        var kingdom = KingdomPanels.Build(panels, quests.Controller, queue.Menu);
+        var secondMenu = MenuBar.BuildSecondRow(bottom, kingdom.Buildings.Display);
+        new GameObject("ServiceDisplayMainManager", managers).AddComponent<ServiceDisplayMainManager>();
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
 
@@ -100,7 +111,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start);
+            adverts, push, report, warning, battle, menu, start, kingdom, secondMenu);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

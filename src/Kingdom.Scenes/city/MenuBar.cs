@@ -4,7 +4,10 @@ using Kingdom.Platform.UI;
 
 namespace Kingdom.Scenes;
 
-/// <summary>The row of menu buttons at the foot of the city screen: each opens its menu.</summary>
+/// <summary>
+/// The two rows of menu buttons at the foot of the city screen: each opens its menu. The second
+/// row starts with the buildings; the kingdom's other panels take the places after it.
+/// </summary>
 internal static class MenuBar
 {
     public static readonly (string Name, string Label)[] Buttons =
@@ -16,8 +19,18 @@ internal static class MenuBar
         ("ButtonShop", "Shop"),
     ];
 
-    public static readonly Vector2 Row = new(0, -775);
-    public static readonly Vector2 ButtonSize = new(200, 130);
+    /// <summary>The second row, in order: the buildings first.</summary>
+    public static readonly (string Name, string Label)[] SecondButtons =
+    [
+        ("ButtonBuildings", "Buildings"),
+    ];
+
+    public static readonly Vector2 Row = new(0, -742);
+    public static readonly Vector2 SecondRow = new(0, -858);
+    public static readonly Vector2 ButtonSize = new(200, 108);
+
+    /// <summary>Where button i of a row stands.</summary>
+    public static Vector2 Place(Vector2 row, int i) => row + new Vector2(-424 + 212 * i, 0);
 
     public sealed record Parts(Button Builder, Button Weapons, Button Inventory, Button Quests, Button Shop);
 
@@ -27,7 +40,7 @@ internal static class MenuBar
         var made = new Button[Buttons.Length];
         for (var i = 0; i < Buttons.Length; i++)
         {
-            var at = Row + new Vector2(-424 + 212 * i, 0);
+            var at = Place(Row, i);
             made[i] = SceneKit.Button(bottom, Buttons[i].Name, Buttons[i].Label, at, ButtonSize, SceneKit.BodyType);
         }
         SceneKit.Shows(made[0], queue.Menu);
@@ -36,5 +49,15 @@ internal static class MenuBar
         QuestPanel.Opens(made[3], quests.Controller);
         made[4].onClick.Bind(inventory.Controller, c => c.ShopOpen());
         return new Parts(made[0], made[1], made[2], made[3], made[4]);
+    }
+
+    /// <summary>The second row: "ButtonBuildings" opens the buildings window.</summary>
+    public static Button[] BuildSecondRow(GameObject bottom, DisplayBuildings buildings)
+    {
+        var made = new Button[SecondButtons.Length];
+        for (var i = 0; i < SecondButtons.Length; i++)
+            made[i] = SceneKit.Button(bottom, SecondButtons[i].Name, SecondButtons[i].Label, Place(SecondRow, i), ButtonSize, SceneKit.BodyType);
+        BuildingsPanel.Opens(made[0], buildings);
+        return made;
     }
 }

@@ -113,7 +113,7 @@ internal static class JoinScreen
         warning.GameObject.SetActive(false);
 
         // At the foot of the city screen: the nation and its unique unit, and the connection status.
-        var service = SceneKit.Label(bottom, "ServiceText", "", new Vector2(0, -875), new Vector2(1040, 46), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.GoldText);
+        var service = SceneKit.Label(bottom, "ServiceText", "", new Vector2(0, -938), new Vector2(1040, 40), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.GoldText);
         var status = SceneKit.Label(bottom, "ConnectionStatusText", "", new Vector2(0, -922), new Vector2(1040, 46), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.Light);
         status.wrap = false;
 
