@@ -78,6 +78,8 @@ public class DisplayResources : Component
         LandTexts();
         FoodWarning();
         REfreshImage();
+        // The score shows with the city; the bar's full redraws keep it.
+        Write(ScoreText, Turn.ComputeScore());
     }
 
     /// <summary>Raises <see cref="eventOnPerTurnCalc"/> when something listens; handlers of removed panels are dropped.</summary>
