@@ -27,7 +27,7 @@ public static class Shots
     public static readonly Region TurnArea = new("stored turns and storage", TurnPanel.StorageRow, new Vector2(1040, 130));
     public static readonly Region TurnButtons = new("turn buttons", TurnPanel.ButtonRow, new Vector2(1040, 120));
     public static readonly Region Ration = new("food ration", FoodRationPanel.Row, new Vector2(1040, 120));
-    public static readonly Region Menu = new("menu buttons", MenuBar.Row, new Vector2(1040, 130));
+    public static readonly Region Menu = new("menu buttons", MenuBar.Row, new Vector2(1040, MenuBar.ButtonSize.Y));
     public static readonly Region SecondMenu = new("second menu row", MenuBar.Place(MenuBar.SecondRow, 0), MenuBar.ButtonSize);
     public static readonly Region ResourceBar = new("resource bar", Scenes.ResourceBar.Centre, Scenes.ResourceBar.Size - new Vector2(20, 20));
     public static readonly Region Indicators = new("process indicators", TopPanel.Centre + new Vector2(0, -45), new Vector2(1050, 96));

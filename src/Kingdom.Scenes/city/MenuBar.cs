@@ -25,9 +25,9 @@ internal static class MenuBar
         ("ButtonBuildings", "Buildings"),
     ];
 
-    public static readonly Vector2 Row = new(0, -742);
-    public static readonly Vector2 SecondRow = new(0, -858);
-    public static readonly Vector2 ButtonSize = new(200, 108);
+    public static readonly Vector2 Row = new(0, -736);
+    public static readonly Vector2 SecondRow = new(0, -840);
+    public static readonly Vector2 ButtonSize = new(200, 96);
 
     /// <summary>Where button i of a row stands.</summary>
     public static Vector2 Place(Vector2 row, int i) => row + new Vector2(-424 + 212 * i, 0);
