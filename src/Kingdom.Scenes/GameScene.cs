@@ -13,8 +13,9 @@ namespace Kingdom.Scenes;
 /// first object is the top bar with <see cref="ProcessManager"/>, so when it wakes the running
 /// processes are restored before any other component of the city starts, and the rest wake in
 /// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
-/// weapon orders, inventory, adverts). The panels are popups over the city. The online layer
-/// and the come-back notification are objects of their own and wake with the scene.
+/// weapon orders, inventory, adverts), then the kingdom's own panels (the buildings, then the
+/// resource bar). The panels are popups over the city; the resource bar lies under them. The
+/// online layer and the come-back notification are objects of their own and wake with the scene.
 /// </summary>
 internal static class GameScene
 {
@@ -46,7 +47,13 @@ internal static class GameScene
         JoinScreen.Parts Start,
         ResearchPanel.Parts Research,
         ExplorerPanel.Parts Explorers,
-        MenuBar.ResearchRowParts ResearchRow);
+        KingdomPanels.Parts Kingdom,
+        MenuBar.SecondRowParts SecondMenu)
+    {
+        public ResourceBar.Parts Resources => Kingdom.Resources;
+        public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
+        public MenuBar.SecondRowParts ResearchRow => SecondMenu;
+    }
 
     /// <summary>The scene builder registered with the engine.</summary>
     public static void Build(Scene scene) => Create();
@@ -67,6 +74,7 @@ internal static class GameScene
         var bottom = Layer(container, "BottomPanel");
         SceneKit.Strip(bottom, "Background", BottomCentre, BottomSize, edgeBelow: false);
         var managers = new GameObject("Managers", container);
+        var panels = KingdomPanels.Layer(container);
         var popups = Layer(container, "Popups");
         var notices = Layer(container, "Notices");
 
@@ -90,8 +98,10 @@ internal static class GameScene
         var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);
         var research = ResearchPanel.Build(popups, overlay, city);
         var explorers = ExplorerPanel.Build(popups, overlay, city, online);
-        var researchRow = MenuBar.BuildResearchRow(bottom, research, explorers, online);
         var start = JoinScreen.Build(online, bottom);
+        var kingdom = KingdomPanels.Build(panels, quests.Controller, queue.Menu);
+        var secondMenu = MenuBar.BuildSecondRow(bottom, kingdom.Buildings.Display, research, explorers, online);
+        new GameObject("ServiceDisplayMainManager", managers).AddComponent<ServiceDisplayMainManager>();
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
 
@@ -107,7 +117,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start, research, explorers, researchRow);
+            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

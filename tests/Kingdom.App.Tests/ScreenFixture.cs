@@ -149,6 +149,22 @@ public static class ScreenFixture
                 MainManager.ResByName("Gold")!.rMarket = -1e9f;
                 run.Click(s.Turn.TurnButtons[0]);
                 break;
+            case "resources":
+                PlayMonths(run, 3);
+                run.Click(Find<Button>(s.MonthReport, "Panel/ButtonReportOK"));
+                CloseNotice(run);
+                run.Click(s.Resources.ShowMore);
+                break;
+            case "settings":
+                run.Click(s.Resources.Settings);
+                break;
+            case "buildings":
+            case "buildings-long":
+                BuildMore();
+                run.Click(s.SecondMenu[0]);
+                if (shot == "buildings-long") run.Click(s.Buildings.ViewSwitch);
+                run.RunFor(0.05);
+                break;
             case "battle":
                 Prefs.SetString("lastBattleResult", "Victory over Harald of the Vikings: 120 land conquered, 35 swordsmen lost.");
                 s.BattleResult.SetActive(true);
@@ -181,6 +197,17 @@ public static class ScreenFixture
             default:
                 throw new ArgumentException("no screen " + shot);
         }
+    }
+
+    /// <summary>A kingdom with every construction standing, the weaponsmiths at work and some activities lowered.</summary>
+    private static void BuildMore()
+    {
+        foreach (var (name, count) in new[] { ("Farm", 12f), ("Winery", 3f), ("Stable", 2f), ("MageTower", 1f), ("Weaponsmith", 4f),
+                     ("Fort", 1f), ("Warehouse", 6f), ("Market", 2f), ("Fortification", 3f) })
+            MainManager.ConstrByName(name)!.Quantity = count;
+        Prefs.SetFloat("HunterActive", 55);
+        Prefs.SetFloat("FarmActive", 80);
+        EventManager.CallOnBuildingUpdate();
     }
 
     private static void PlayMonths(GameRun run, int months)

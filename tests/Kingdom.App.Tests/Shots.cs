@@ -27,12 +27,14 @@ public static class Shots
     public static readonly Region TurnArea = new("stored turns and storage", TurnPanel.StorageRow, new Vector2(1040, 130));
     public static readonly Region TurnButtons = new("turn buttons", TurnPanel.ButtonRow, new Vector2(1040, 120));
     public static readonly Region Ration = new("food ration", FoodRationPanel.Row, new Vector2(1040, 120));
-    public static readonly Region Menu = new("menu buttons", MenuBar.Row, new Vector2(1040, 130));
+    public static readonly Region Menu = new("menu buttons", MenuBar.Row, new Vector2(1040, MenuBar.ButtonSize.Y));
+    public static readonly Region SecondMenu = new("second menu row", MenuBar.Place(MenuBar.SecondRow, 0), MenuBar.ButtonSize);
+    public static readonly Region ResourceBar = new("resource bar", Scenes.ResourceBar.Centre, Scenes.ResourceBar.Size - new Vector2(20, 20));
     public static readonly Region Indicators = new("process indicators", TopPanel.Centre + new Vector2(0, -45), new Vector2(1050, 96));
 
     private static Region Panel(string what, Vector2 centre, Vector2 size) => new(what, centre, size - new Vector2(40, 40));
 
-    private static readonly Region[] City = [TopBar, Month, CityPicture, TurnArea, TurnButtons, Ration, Menu];
+    private static readonly Region[] City = [TopBar, Month, CityPicture, TurnArea, TurnButtons, Ration, Menu, SecondMenu, ResourceBar];
 
     public static readonly Shot[] All =
     [
@@ -65,6 +67,10 @@ public static class Shots
         new("battle", Width, Height, [Panel("battle result", new Vector2(0, 260), new Vector2(900, 700))]),
         new("research", Width, Height, [Panel("research window", ResearchPanel.Centre, ResearchPanel.Size)]),
         new("explorers", Width, Height, [Panel("explorer panel", ExplorerPanel.Centre, ExplorerPanel.Size)]),
+        new("resources", Width, Height, [ResourceBar, Panel("resource details", Scenes.ResourceBar.DetailsCentre, Scenes.ResourceBar.DetailsSize)]),
+        new("settings", Width, Height, [Panel("settings", new Vector2(0, 260), new Vector2(860, 560))]),
+        new("buildings", Width, Height, [Panel("buildings", BuildingsPanel.Centre, BuildingsPanel.Size)]),
+        new("buildings-long", Width, Height, [Panel("buildings, long view", BuildingsPanel.Centre, BuildingsPanel.Size)]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

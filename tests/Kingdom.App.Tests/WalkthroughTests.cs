@@ -49,6 +49,8 @@ public sealed class WalkthroughTests : IDisposable
         Assert.Equal("Franks  Uniq", s.Start.Service.text);
         Assert.Equal(("Apr", "100"), (s.Top.Month.text, s.Turn.Turn.TurnsText!.text));
         Assert.True(s.Top.Protection.ActiveSelf);
+        // The buildings panel derives the workers from the constructions and their activities.
+        Assert.Equal((710f, 2280f), (MainManager.ResByName("Workers")!.Quantity, MainManager.ResByName("Unemployed")!.Quantity));
 
         // A standing order: the food ration.
         run.Choose(s.Food.Dropdown, 4);
@@ -93,6 +95,7 @@ public sealed class WalkthroughTests : IDisposable
         Assert.Equal((7, "July", "97"), (s.Turn.Turn.month, s.Top.Month.text, s.Turn.Turn.TurnsText!.text));
         Assert.True(s.MonthReport.ActiveInHierarchy);
         Assert.Equal(95f, MainManager.ConstrByName("House")!.Quantity);
+        Assert.Equal((500f, 2490f), (MainManager.ResByName("Workers")!.Quantity, MainManager.ResByName("Unemployed")!.Quantity));
         var gold = MainManager.ResByName("Gold")!.Quantity;
         Assert.NotEqual(goldBefore, gold);
         var hunters = Assert.Single(queue);

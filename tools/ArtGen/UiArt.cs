@@ -5,7 +5,8 @@ namespace Kingdom.ArtGen;
 /// <summary>
 /// Plain screen pieces: button and panel backgrounds (their borders sit in the outer eighth, so
 /// they stretch by nine slices), bar fill and track, timers, the crystal, the chests by type,
-/// the turn storage button by level and a neutral picture for an image without its own.
+/// the turn storage button by level, the score, settings and season icons of the resource bar
+/// and its details, and a neutral picture for an image without its own.
 /// </summary>
 internal static class UiArt
 {
@@ -25,6 +26,11 @@ internal static class UiArt
         ["Storage0"] = (128, 128),
         ["Storage1"] = (128, 128),
         ["Storage2"] = (128, 128),
+        ["Score"] = (64, 64),
+        ["Settings"] = (64, 64),
+        ["Summer"] = (64, 64),
+        ["Winter"] = (64, 64),
+        ["YearRound"] = (64, 64),
     };
 
     public static bool Knows(string name) => Sizes.ContainsKey(name);
@@ -78,6 +84,32 @@ internal static class UiArt
                     l.Fill(Shape.Star(50, 50, 24, 24, 4), SlotPlate.Lighter(0.5));
                     l.Fill(Shape.Star(50, 50, 14, 14, 4), SlotPlate.Lighter(0.2));
                 }, Ink, 1.6);
+                break;
+            case "Score":
+                c.Scale(w / 100.0);
+                Symbols.InkedAt(c, "Laurel", 4, 4, 92, rim: 3);
+                break;
+            case "Settings":
+                c.Scale(w / 100.0);
+                c.Outlined(l =>
+                {
+                    l.Fill(Shape.Star(50, 50, 44, 33, 8).Minus(Shape.Circle(50, 50, 13)), Paint.Linear(20, 10, Steel, 80, 90, SteelDark));
+                    l.Fill(Shape.Ring(50, 50, 22, 13), SteelDark.Darker(0.2));
+                }, Ink, 2.2, Palette.Shadow, 1.5, 2);
+                break;
+            case "Summer":
+                c.Scale(w / 100.0);
+                Symbols.InkedAt(c, "Sun", 4, 4, 92, rim: 3);
+                break;
+            case "Winter":
+                c.Scale(w / 100.0);
+                Symbols.InkedAt(c, "Snowflake", 4, 4, 92, rim: 3);
+                break;
+            case "YearRound":
+                // Half sun, half snow: the same in both seasons.
+                c.Scale(w / 100.0);
+                Symbols.InkedAt(c, "Sun", 0, 0, 62, rim: 2.6);
+                Symbols.InkedAt(c, "Snowflake", 38, 38, 62, rim: 2.6);
                 break;
             case "Chest0":
             case "Chest1":

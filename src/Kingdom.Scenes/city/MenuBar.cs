@@ -4,7 +4,10 @@ using Kingdom.Platform.UI;
 
 namespace Kingdom.Scenes;
 
-/// <summary>The row of menu buttons at the foot of the city screen: each opens its menu.</summary>
+/// <summary>
+/// The two rows of menu buttons at the foot of the city screen: each opens its menu. The second
+/// row starts with the buildings; the kingdom's other panels take the places after it.
+/// </summary>
 internal static class MenuBar
 {
     public static readonly (string Name, string Label)[] Buttons =
@@ -16,8 +19,23 @@ internal static class MenuBar
         ("ButtonShop", "Shop"),
     ];
 
-    public static readonly Vector2 Row = new(0, -775);
-    public static readonly Vector2 ButtonSize = new(200, 130);
+    /// <summary>The second row, in order: the buildings first.</summary>
+    public static readonly (string Name, string Label)[] SecondButtons =
+    [
+        ("ButtonBuildings", "Buildings"),
+        ("ButtonResearch", "Research"),
+        ("ButtonExplorers", "Explorers"),
+    ];
+
+    /// <summary>The place of each second-row button: the barracks will stand between the buildings and the research.</summary>
+    private static readonly int[] SecondPlaces = [0, 2, 3];
+
+    public static readonly Vector2 Row = new(0, -736);
+    public static readonly Vector2 SecondRow = new(0, -840);
+    public static readonly Vector2 ButtonSize = new(200, 96);
+
+    /// <summary>Where button i of a row stands.</summary>
+    public static Vector2 Place(Vector2 row, int i) => row + new Vector2(-424 + 212 * i, 0);
 
     public sealed record Parts(Button Builder, Button Weapons, Button Inventory, Button Quests, Button Shop);
 
@@ -27,7 +45,7 @@ internal static class MenuBar
         var made = new Button[Buttons.Length];
         for (var i = 0; i < Buttons.Length; i++)
         {
-            var at = Row + new Vector2(-424 + 212 * i, 0);
+            var at = Place(Row, i);
             made[i] = SceneKit.Button(bottom, Buttons[i].Name, Buttons[i].Label, at, ButtonSize, SceneKit.BodyType);
         }
         SceneKit.Shows(made[0], queue.Menu);
@@ -38,34 +56,27 @@ internal static class MenuBar
         return new Parts(made[0], made[1], made[2], made[3], made[4]);
     }
 
-    /// <summary>The research and explorer buttons, at the right end of a second row below the first (beside the status lines).</summary>
-    public static readonly (string Name, string Label)[] ResearchButtons =
-    [
-        ("ButtonResearch", "Research"),
-        ("ButtonExplorers", "Explorers"),
-    ];
-
-    public static readonly Vector2 SecondRow = new(0, -900);
-    public static readonly Vector2 SecondRowButtonSize = new(160, 96);
-    private static readonly float[] SecondRowPlaces = [290, 460];
-
-    public sealed record ResearchRowParts(Button Research, Button Explorers);
+    /// <summary>The second row's buttons by name: the buildings, then the research and the explorers.</summary>
+    public sealed record SecondRowParts(Button Buildings, Button Research, Button Explorers)
+    {
+        /// <summary>The row's buttons in their order.</summary>
+        public Button this[int i] => i switch { 0 => Buildings, 1 => Research, 2 => Explorers, _ => throw new ArgumentOutOfRangeException(nameof(i)) };
+    }
 
     /// <summary>
-    /// The second row's research and explorer buttons (at its right end): they open the research
-    /// window and the explorer panel; the explorer button also offers the explorer tutorial.
+    /// The second row: "ButtonBuildings" opens the buildings window, "ButtonResearch" the research
+    /// window and "ButtonExplorers" the explorer panel (it also offers the explorer tutorial).
     /// </summary>
-    public static ResearchRowParts BuildResearchRow(GameObject bottom, ResearchPanel.Parts research, ExplorerPanel.Parts explorers, FireBaseManager online)
+    public static SecondRowParts BuildSecondRow(GameObject bottom, DisplayBuildings buildings, ResearchPanel.Parts research,
+        ExplorerPanel.Parts explorers, FireBaseManager online)
     {
-        var made = new Button[ResearchButtons.Length];
-        for (var i = 0; i < ResearchButtons.Length; i++)
-        {
-            var at = SecondRow + new Vector2(SecondRowPlaces[i], 0);
-            made[i] = SceneKit.Button(bottom, ResearchButtons[i].Name, ResearchButtons[i].Label, at, SecondRowButtonSize, SceneKit.SmallType);
-        }
-        made[0].onClick.Bind(research.Research, r => r.Open());
-        SceneKit.Shows(made[1], explorers.Menu);
-        made[1].onClick.Bind(online, o => o.ExpTut());
-        return new ResearchRowParts(made[0], made[1]);
+        var made = new Button[SecondButtons.Length];
+        for (var i = 0; i < SecondButtons.Length; i++)
+            made[i] = SceneKit.Button(bottom, SecondButtons[i].Name, SecondButtons[i].Label, Place(SecondRow, SecondPlaces[i]), ButtonSize, SceneKit.BodyType);
+        BuildingsPanel.Opens(made[0], buildings);
+        made[1].onClick.Bind(research.Research, r => r.Open());
+        SceneKit.Shows(made[2], explorers.Menu);
+        made[2].onClick.Bind(online, o => o.ExpTut());
+        return new SecondRowParts(made[0], made[1], made[2]);
     }
 }

@@ -113,8 +113,8 @@ internal static class JoinScreen
         warning.GameObject.SetActive(false);
 
         // At the foot of the city screen: the nation and its unique unit, and the connection status.
-        var service = SceneKit.Label(bottom, "ServiceText", "", new Vector2(0, -875), new Vector2(1040, 46), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.GoldText);
-        var status = SceneKit.Label(bottom, "ConnectionStatusText", "", new Vector2(0, -922), new Vector2(1040, 46), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.Light);
+        var service = SceneKit.Label(bottom, "ServiceText", "", new Vector2(0, -906), new Vector2(1040, 36), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.GoldText);
+        var status = SceneKit.Label(bottom, "ConnectionStatusText", "", new Vector2(0, -942), new Vector2(1040, 36), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.Light);
         status.wrap = false;
 
         online.SplashScreen = splash;
