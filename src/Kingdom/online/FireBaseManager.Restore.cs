@@ -51,7 +51,7 @@ public partial class FireBaseManager
     {
         var server = Prefs.GetString(nameof(Items.FirebaseSettings.ServerName));
         var uid = Prefs.GetString(nameof(Items.FirebaseSettings.uid));
-        if (!IsSingleKey(server))
+        if (!DatabaseKey.IsKey(server))
         {
             EngineLog.Error("@@@+ the stored server name is not a key; the record cannot be looked up");
             return;
@@ -73,7 +73,7 @@ public partial class FireBaseManager
             }
             if (!task.IsCompletedSuccessfully) return;
             var node = task.Result;
-            var player = IsSingleKey(uid) ? node.Child(uid) : null;
+            var player = DatabaseKey.IsKey(uid) ? node.Child(uid) : null;
             if (!IsPlayerRecord(player))
             {
                 OnMainThread(() =>

@@ -186,7 +186,7 @@ public partial class FireBaseManager : Component
     private void PrepareJoin()
     {
         var server = Prefs.GetString(nameof(Items.FirebaseSettings.ServerName));
-        if (!IsSingleKey(server)) server = DefaultServer;
+        if (!DatabaseKey.IsKey(server)) server = DefaultServer;
         var gaid = _gaid;
         Root.Child(server).GetValueAsync().ContinueWith(task =>
         {
@@ -260,7 +260,7 @@ public partial class FireBaseManager : Component
         }
         Prefs.SetString(nameof(Items.FirebaseSettings.NationName), nation);
         var uid = Prefs.GetString(nameof(Items.FirebaseSettings.uid));
-        if (!IsSingleKey(uid))
+        if (!DatabaseKey.IsKey(uid))
         {
             EngineLog.Warning("@@@ ChangeNation: no player record yet, the nation is kept in the settings only");
             return;
