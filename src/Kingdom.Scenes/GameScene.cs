@@ -42,7 +42,8 @@ internal static class GameScene
         GameObject LocalMarketWarning,
         GameObject BattleResult,
         MenuBar.Parts Menu,
-        JoinScreen.Parts Start);
+        JoinScreen.Parts Start,
+        RefusalNotice Notice);
 
     /// <summary>The scene builder registered with the engine.</summary>
     public static void Build(Scene scene) => Create();
@@ -85,6 +86,7 @@ internal static class GameScene
         var warning = LocalMarketWarningPanel.Build(notices, turn);
         var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);
         var start = JoinScreen.Build(online, bottom);
+        var notice = NoticeLine.Build(notices);
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
 
@@ -100,7 +102,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start);
+            adverts, push, report, warning, battle, menu, start, notice);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>
