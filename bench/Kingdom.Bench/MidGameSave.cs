@@ -36,7 +36,7 @@ internal static class MidGameSave
         Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, folder);
         try
         {
-            var game = HeadlessGame.Start(DateTime.UtcNow);
+            var game = HeadlessGame.Start(folder, DateTime.UtcNow);
             var s = game.Scene;
             game.UntilJoinScreen();
             game.Type(s.Start.Name, PlayerName);

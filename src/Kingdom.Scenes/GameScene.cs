@@ -45,9 +45,6 @@ internal static class GameScene
         JoinScreen.Parts Start,
         RefusalNotice Notice);
 
-    /// <summary>The scene builder registered with the engine.</summary>
-    public static void Build(Scene scene) => Create();
-
     /// <summary>Builds the scene's objects (inside a scene load or a <see cref="GameHost.Build"/>) and returns them.</summary>
     public static Parts Create()
     {

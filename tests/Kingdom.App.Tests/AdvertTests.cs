@@ -13,12 +13,12 @@ public sealed class AdvertTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-ads-" + Guid.NewGuid().ToString("N"));
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private readonly GameRun run;
+    private readonly HeadlessGame run;
 
     public AdvertTests()
     {
         Directory.CreateDirectory(folder);
-        run = GameRun.Start(folder);
+        run = HeadlessGame.Start(folder);
         run.UntilJoinScreen();
         run.Type(run.Scene.Start.Name, "Arthur");
         run.Click(run.Scene.Start.JoinButton);
