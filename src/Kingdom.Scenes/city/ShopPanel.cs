@@ -28,7 +28,7 @@ internal static class ShopPanel
 
     public sealed record Parts(GameObject Shop, Button[] Chests, Button Storage, Button[] Packs);
 
-    public static Parts Build(GameObject popups, InventoryController controller, Turn turn, QuestController quests)
+    public static Parts Build(GameObject popups, InventoryController controller, Turn turn, QuestController? quests)
     {
         var shop = SceneKit.Popup(popups, "Shop", Title, Centre, Size, out var body, out var close, closeHides: false);
         close.onClick.Bind(controller, c => c.ShopClose());

@@ -24,7 +24,7 @@ internal static class WeaponSmithPanel
 
     public sealed record Parts(WeaponSmith Smith, GameObject Menu, InputField[] Orders);
 
-    public static Parts Build(GameObject popups, QuestController quests)
+    public static Parts Build(GameObject popups, QuestController? quests)
     {
         var menu = SceneKit.Popup(popups, "WeaponSmith", Title, Centre, Size, out var body, out _);
         var smith = body.AddComponent<WeaponSmith>();

@@ -1,5 +1,5 @@
 using Kingdom.Platform.UI;
-using static Kingdom.Tests.Turn.StandingOrdersScene;
+using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
 
@@ -98,7 +98,7 @@ public sealed class ProcessIndicatorTests
         }
         var indicator = sale ? panel.marketSellBtn! : panel.marketBuyBtn!;
         var text = sale ? "marketSellTurns" : "marketBuyTurns";
-        var months = indicator.Transform.Children[0].GameObject.GetComponent<Text>()!;
+        var months = indicator.Transform.Find(text)!.GameObject.GetComponent<Text>()!;
 
         Turns(2);
         Frame();

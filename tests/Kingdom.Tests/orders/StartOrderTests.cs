@@ -1,4 +1,4 @@
-using static Kingdom.Tests.Turn.StandingOrdersScene;
+using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
 
