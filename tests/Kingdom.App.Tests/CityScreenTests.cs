@@ -11,7 +11,7 @@ namespace Kingdom.App.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class CityScreenTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-city-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestDataFolder.NewFolder("city");
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
     private HeadlessGame run;
 

@@ -12,7 +12,7 @@ namespace Kingdom.App.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class WalkthroughTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-walk-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestDataFolder.NewFolder("walk");
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
     private HeadlessGame? run;
 
