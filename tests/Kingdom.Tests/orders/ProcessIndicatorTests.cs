@@ -1,4 +1,5 @@
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
@@ -11,7 +12,7 @@ public sealed class ProcessIndicatorTests
 
     public ProcessIndicatorTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         host = GameHost.CreateHeadless(60);
         panel = TopPanel();
         host.RunFrames(1);

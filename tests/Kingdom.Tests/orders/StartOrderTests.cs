@@ -1,3 +1,4 @@
+using Kingdom.Scenes;
 using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
@@ -10,6 +11,7 @@ public sealed class StartOrderTests
 
     public StartOrderTests()
     {
+        GameReset.All();
         KingdomFixture.New().WithStock("Population", 1000).WithBuilt("Weaponsmith", 10);
         host = GameHost.CreateHeadless(60);
         Prefs.SetFloat("eatingFood", -999);

@@ -1,4 +1,5 @@
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
@@ -10,7 +11,7 @@ public sealed class WeaponOrderTests
 
     public WeaponOrderTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         host = GameHost.CreateHeadless(60);
     }
 

@@ -95,7 +95,7 @@ public sealed class RefusalNoticeTests
     /// <summary>A canvas with buttons at the given places and the screen's notice layer built over them.</summary>
     private static (GameHost Host, RefusalNotice Notice, List<Button> Controls) Bed(params Vector2[] at)
     {
-        KingdomFixture.New();
+        GameReset.All();
         var host = GameHost.CreateHeadless(60);
         RefusalNotice notice = null!;
         var controls = new List<Button>();
