@@ -97,6 +97,12 @@ public static class ScreenFixture
                 run.Type(s.Weapons.Orders[2], "2");
                 CloseNotice(run);
                 break;
+            case "notice":
+                run.Click(s.Menu.Weapons);
+                run.RunFor(0.05);
+                s.Notice.Show(RefusalNotice.WholeZeroOrMore, s.Weapons.Orders[0]);
+                run.RunFor(0.05);
+                break;
             case "inventory":
                 Prefs.SetInt("chestType1", 1);
                 Prefs.SetInt("chestType2", 1);

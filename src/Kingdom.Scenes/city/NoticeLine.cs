@@ -11,7 +11,7 @@ namespace Kingdom.Scenes;
 /// </summary>
 internal static class NoticeLine
 {
-    public static readonly Vector2 Size = new(900, 96);
+    public static readonly Vector2 Size = new(760, 96);
 
     public static RefusalNotice Build(GameObject layer)
     {

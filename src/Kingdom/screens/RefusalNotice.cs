@@ -21,6 +21,9 @@ public sealed class RefusalNotice : Component
     /// <summary>Room between the control and the notice, in canvas units.</summary>
     private const float Gap = 12f;
 
+    /// <summary>Room kept between the notice and the canvas's edges, in canvas units.</summary>
+    private const float Margin = 20f;
+
     public GameObject? box;
     public Text? line;
 
@@ -80,12 +83,13 @@ public sealed class RefusalNotice : Component
         var lo = Vector2.Min(a, b);
         var hi = Vector2.Max(a, b);
 
-        var area = parent.rect;
+        var edges = parent.rect;
+        var area = Rect.FromMinMax(edges.min + new Vector2(Margin), edges.max - new Vector2(Margin));
         var half = boxRect.Size / 2;
         var y = hi.Y + Gap + half.Y;
         if (y + half.Y > area.yMax) y = lo.Y - Gap - half.Y;
         y = Math.Clamp(y, area.yMin + half.Y, Math.Max(area.yMin + half.Y, area.yMax - half.Y));
         var x = Math.Clamp((lo.X + hi.X) / 2, area.xMin + half.X, Math.Max(area.xMin + half.X, area.xMax - half.X));
-        boxRect.anchoredPosition = new Vector2(x, y) - area.center;
+        boxRect.anchoredPosition = new Vector2(x, y) - edges.center;
     }
 }

@@ -88,8 +88,8 @@ public sealed class RefusalNoticeTests
         var canvas = notice.box!.RectTransform().Root.ScreenRect;
         Assert.Equal(above, box.yMin > at.yMax);
         if (!above) Assert.True(box.yMax < at.yMin, "the notice covers the control");
-        Assert.True(box.xMin >= canvas.xMin - 0.5f && box.xMax <= canvas.xMax + 0.5f, "the notice leaves the canvas sideways");
-        Assert.True(box.yMin >= canvas.yMin - 0.5f && box.yMax <= canvas.yMax + 0.5f, "the notice leaves the canvas");
+        Assert.True(box.xMin > canvas.xMin && box.xMax < canvas.xMax, "the notice touches or leaves the canvas's side");
+        Assert.True(box.yMin > canvas.yMin && box.yMax < canvas.yMax, "the notice touches or leaves the canvas's top or foot");
     }
 
     /// <summary>A canvas with buttons at the given places and the screen's notice layer built over them.</summary>
