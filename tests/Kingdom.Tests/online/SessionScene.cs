@@ -187,7 +187,8 @@ internal sealed class FixedRandom(int value) : IRandomSource
 
 /// <summary>
 /// The shared account: its pieces in the install configuration and the embedded sign-in backend
-/// checking them, answering at once (the game continues on the same thread, as from a worker).
+/// checking them, settled before the call returns as in the headless game (the game continues on
+/// the same thread, as from a worker).
 /// </summary>
 internal static class SignInFixture
 {
@@ -207,20 +208,6 @@ internal static class SignInFixture
             [SignInConfig.PasswordFirstKey] = p1,
             [SignInConfig.PasswordSecondKey] = p2,
         }, SignInConfig.PieceKeys);
-        Auth.Service = new ImmediateAuth(Backend);
-    }
-
-    private sealed class ImmediateAuth(IAuthService backend) : IAuthService
-    {
-        public AuthUser? CurrentUser => backend.CurrentUser;
-
-        public Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password, CancellationToken cancellationToken = default)
-        {
-            var task = backend.SignInWithEmailAndPasswordAsync(email, password, cancellationToken);
-            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
-            return task;
-        }
-
-        public void SignOut() => backend.SignOut();
+        Auth.Service = new SettledAuth(Backend);
     }
 }
