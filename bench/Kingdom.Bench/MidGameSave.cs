@@ -36,7 +36,7 @@ internal static class MidGameSave
         Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, folder);
         try
         {
-            var game = HeadlessGame.Start(DateTime.UtcNow);
+            var game = HeadlessGame.Start(folder, DateTime.UtcNow);
             var s = game.Scene;
             game.UntilJoinScreen();
             game.Type(s.Start.Name, PlayerName);
@@ -44,14 +44,14 @@ internal static class MidGameSave
             game.Click(s.Start.JoinButton);
             game.UntilCity();
 
-            MidGameKingdom.SeedKingdom(Lasting);
-            MidGameKingdom.SeedProcesses(Lasting);
+            MidGameState.SeedKingdom(Lasting);
+            MidGameState.SeedProcesses(Lasting);
             GiveLand();
             // The builders of the tool makers, as the session start counts them.
             MainManager.ResByName(nameof(Items.Res.Builders))!.Quantity = MainManager.nationBuilders * MainManager.ConstrByName(nameof(Items.Bui.ToolMaker))!.Quantity;
             MainManager.ResCalc();
             StoreProcesses();
-            MidGameKingdom.WriteWholeRecord(s.Online);
+            BenchCity.WriteWholeRecord(s.Online);
             // A frame on the kingdom: the score's unlocks of the builder's buttons.
             game.RunFor(0.1);
             Queue(game, nameof(Items.Bui.Farm), QueuedFarms);

@@ -39,7 +39,7 @@ internal static class MonthBenchmark
     {
         var settings = new SettingsStore();
         using var database = new EmbeddedDatabase(null, null);
-        var kingdom = MidGameKingdom.Create(settings, database, FramesPerSecond);
+        var kingdom = BenchCity.Create(settings, database, FramesPerSecond);
         kingdom.WriteWholeRecord();
         // The panels' first frame, so the batch starts from a settled scene.
         kingdom.Host.RunFrames(2);

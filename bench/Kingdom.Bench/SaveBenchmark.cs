@@ -21,7 +21,7 @@ internal static class SaveBenchmark
         var database = new EmbeddedDatabase(file, new ManualClock()) { DebounceSeconds = 3600 };
         try
         {
-            var kingdom = MidGameKingdom.Create(settings, database, MonthBenchmark.FramesPerSecond);
+            var kingdom = BenchCity.Create(settings, database, MonthBenchmark.FramesPerSecond);
             kingdom.WriteWholeRecord();
             database.Flush();
             EngineLog.UseFile(Path.Combine(dataFolder, "kingdom.log"));
@@ -54,7 +54,7 @@ internal static class SaveBenchmark
         }
     }
 
-    private static void PlayMonth(MidGameKingdom kingdom)
+    private static void PlayMonth(BenchCity kingdom)
     {
         var month = kingdom.Turn.StartCoroutine(kingdom.Turn.EndTurn());
         while (!month.IsDone) kingdom.Host.RunFrames(1);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kingdom.Scenes;
 using Kingdom.Platform;
-using Kingdom.Platform.Data;
 using Kingdom.Platform.Raylib;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
@@ -29,12 +28,7 @@ public static class Program
         EngineLog.UseFile(DataFolder.File("kingdom.log"));
         EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
-        MainThreadQueue.Attach(host);
-        Database.Use(EmbeddedDatabase.InDataFolder(host));
-        Ads.Service = new DesktopAdsService(new AdvertPanelPresenter());
-        _ = Notifications.Service; // captures a launch from a notification before anything can cancel it
-        host.Scenes.Register(0, GameScene.Name, GameScene.Build);
-        host.Scenes.LoadScene(0);
+        GameStartup.Start(host, new AdvertPanelPresenter(), args);
         var code = GameWindow.Run(host, options);
         EngineLog.UseFile(null);
         return code;

@@ -48,15 +48,13 @@ internal static class GameScene
         ResearchPanel.Parts Research,
         ExplorerPanel.Parts Explorers,
         KingdomPanels.Parts Kingdom,
-        MenuBar.SecondRowParts SecondMenu)
+        MenuBar.SecondRowParts SecondMenu,
+        RefusalNotice Notice)
     {
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
         public MenuBar.SecondRowParts ResearchRow => SecondMenu;
     }
-
-    /// <summary>The scene builder registered with the engine.</summary>
-    public static void Build(Scene scene) => Create();
 
     /// <summary>Builds the scene's objects (inside a scene load or a <see cref="GameHost.Build"/>) and returns them.</summary>
     public static Parts Create()
@@ -102,6 +100,7 @@ internal static class GameScene
         var kingdom = KingdomPanels.Build(panels, quests.Controller, queue.Menu);
         var secondMenu = MenuBar.BuildSecondRow(bottom, kingdom.Buildings.Display, research, explorers, online);
         new GameObject("ServiceDisplayMainManager", managers).AddComponent<ServiceDisplayMainManager>();
+        var notice = NoticeLine.Build(notices);
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
 
@@ -117,7 +116,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu);
+            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

@@ -11,14 +11,14 @@ namespace Kingdom.App.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class AdvertTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestDataFolder.NewFolder("ads");
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private readonly GameRun run;
+    private readonly HeadlessGame run;
 
     public AdvertTests()
     {
         Directory.CreateDirectory(folder);
-        run = GameRun.Start(folder);
+        run = HeadlessGame.Start(folder);
         run.UntilJoinScreen();
         run.Type(run.Scene.Start.Name, "Arthur");
         run.Click(run.Scene.Start.JoinButton);

@@ -11,14 +11,14 @@ namespace Kingdom.App.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class CityScreenTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-city-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestDataFolder.NewFolder("city");
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private GameRun run;
+    private HeadlessGame run;
 
     public CityScreenTests()
     {
         Directory.CreateDirectory(folder);
-        run = GameRun.Start(folder);
+        run = HeadlessGame.Start(folder);
         run.UntilJoinScreen();
         run.Type(run.Scene.Start.Name, "Arthur");
         run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));

@@ -15,12 +15,12 @@ public sealed class ExplorerResearchTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-explore-" + Guid.NewGuid().ToString("N"));
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private GameRun run;
+    private HeadlessGame run;
 
     public ExplorerResearchTests()
     {
         Directory.CreateDirectory(folder);
-        run = GameRun.Start(folder);
+        run = HeadlessGame.Start(folder);
         run.UntilJoinScreen();
         run.Type(run.Scene.Start.Name, "Arthur");
         run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Franks"));

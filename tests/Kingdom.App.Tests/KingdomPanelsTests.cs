@@ -13,12 +13,12 @@ public sealed class KingdomPanelsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-panels-" + Guid.NewGuid().ToString("N"));
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private GameRun run;
+    private HeadlessGame run;
 
     public KingdomPanelsTests()
     {
         Directory.CreateDirectory(folder);
-        run = GameRun.Start(folder);
+        run = HeadlessGame.Start(folder);
         run.UntilJoinScreen();
         run.Type(run.Scene.Start.Name, "Arthur");
         run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));

@@ -19,7 +19,7 @@ public static class ScreenFixture
     {
         var shot = Shots.Named(shotName);
         string[] commandLine = shot.Name == "push" ? [FileNotificationService.OpenSwitch + "=1430000"] : [];
-        using var run = GameRun.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null);
+        using var run = HeadlessGame.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null);
         if (shot.Name == "push") Prefs.SetFloat(NotifiactionHelper.PushRewardKey, 143000);
         if (shot.Name is "join" or "nations") run.UntilJoinScreen();
         else Join(run);
@@ -27,7 +27,7 @@ public static class ScreenFixture
         return GameWindow.Run(run.Host, new WindowOptions { Width = shot.Width, Height = shot.Height, ScreenshotFile = file, Frames = 3 });
     }
 
-    private static void Join(GameRun run)
+    private static void Join(HeadlessGame run)
     {
         var s = run.Scene;
         run.UntilJoinScreen();
@@ -37,7 +37,7 @@ public static class ScreenFixture
         run.UntilCity();
     }
 
-    private static void Script(GameRun run, string shot)
+    private static void Script(HeadlessGame run, string shot)
     {
         var s = run.Scene;
         switch (shot)
@@ -96,6 +96,12 @@ public static class ScreenFixture
                 run.Type(s.Weapons.Orders[1], "3");
                 run.Type(s.Weapons.Orders[2], "2");
                 CloseNotice(run);
+                break;
+            case "notice":
+                run.Click(s.Menu.Weapons);
+                run.RunFor(0.05);
+                s.Notice.Show(RefusalNotice.WholeZeroOrMore, s.Weapons.Orders[0]);
+                run.RunFor(0.05);
                 break;
             case "inventory":
                 Prefs.SetInt("chestType1", 1);
@@ -210,7 +216,7 @@ public static class ScreenFixture
         EventManager.CallOnBuildingUpdate();
     }
 
-    private static void PlayMonths(GameRun run, int months)
+    private static void PlayMonths(HeadlessGame run, int months)
     {
         var s = run.Scene;
         run.Click(s.Turn.TurnButtons[Array.IndexOf(TurnPanel.TurnButtonMonths, months)]);
@@ -218,7 +224,7 @@ public static class ScreenFixture
         run.RunFor(0.05);
     }
 
-    private static void QueueHouses(GameRun run, int houses)
+    private static void QueueHouses(HeadlessGame run, int houses)
     {
         var s = run.Scene;
         run.Click(s.Menu.Builder);
@@ -230,7 +236,7 @@ public static class ScreenFixture
         run.Click(Find<Button>(s.Queue.Menu, "Panel/ButtonClose"));
     }
 
-    private static void OpenFirstChest(GameRun run)
+    private static void OpenFirstChest(HeadlessGame run)
     {
         var s = run.Scene;
         run.Click(s.Inventory.Chests);
@@ -240,7 +246,7 @@ public static class ScreenFixture
     }
 
     /// <summary>Closes the quest reward notice when a step completed a quest.</summary>
-    private static void CloseNotice(GameRun run)
+    private static void CloseNotice(HeadlessGame run)
     {
         var notice = run.Scene.Quests.RewardNotice;
         if (notice.ActiveSelf) run.Click(Find<Button>(notice, "Panel/ButtonRewardOK"));

@@ -14,7 +14,7 @@ public sealed class ScreenShotRun : IDisposable
 {
     public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    private readonly string dataRoot = Path.Combine(Path.GetTempPath(), "kingdom-shots-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataRoot = TestDataFolder.NewFolder("shots");
     private readonly ConcurrentDictionary<string, ChildProcess.Result> results = new();
 
     public ScreenShotRun(IMessageSink log)

@@ -54,6 +54,8 @@ public static class Shots
         new("queue", Width, Height, [Panel("builder", QueuePanel.Centre, QueuePanel.Size)]),
         new("toolong", Width, Height, [Panel("long-build warning", new Vector2(0, 260), new Vector2(860, 600))]),
         new("weapons", Width, Height, [Panel("weaponsmiths", WeaponSmithPanel.Centre, WeaponSmithPanel.Size)]),
+        // The sword order's field stands at (340, 420); its notice just above it, kept on the canvas.
+        new("notice", Width, Height, [new("refusal notice", new Vector2(540 - 20 - NoticeLine.Size.X / 2, 420 + 48 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))]),
         new("inventory", Width, Height, [Panel("inventory", InventoryPanel.Centre, InventoryPanel.Size)]),
         new("item", Width, Height, [Panel("item panel", ItemPanel.Centre, ItemPanel.Size)]),
         new("chests", Width, Height, [Panel("chest panel", ChestPanel.Centre, ChestPanel.Size)]),

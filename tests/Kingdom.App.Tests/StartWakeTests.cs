@@ -14,12 +14,12 @@ public sealed class StartWakeTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-wake-" + Guid.NewGuid().ToString("N"));
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private GameRun run;
+    private HeadlessGame run;
 
     public StartWakeTests()
     {
         Directory.CreateDirectory(folder);
-        run = GameRun.Start(folder);
+        run = HeadlessGame.Start(folder);
     }
 
     public void Dispose()

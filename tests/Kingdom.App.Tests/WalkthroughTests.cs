@@ -12,9 +12,9 @@ namespace Kingdom.App.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class WalkthroughTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-walk-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestDataFolder.NewFolder("walk");
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private GameRun? run;
+    private HeadlessGame? run;
 
     public WalkthroughTests() => Directory.CreateDirectory(folder);
 
@@ -32,7 +32,7 @@ public sealed class WalkthroughTests : IDisposable
     [Fact]
     public void First_start_join_queue_play_and_restart_restores_the_kingdom()
     {
-        run = GameRun.Start(folder);
+        run = HeadlessGame.Start(folder);
         var s = run.Scene;
 
         // First start: the splash, then the join screen; a name and a nation, and the city opens.

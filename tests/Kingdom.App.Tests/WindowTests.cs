@@ -5,7 +5,7 @@ namespace Kingdom.App.Tests;
 /// <summary>Window tests: each runs a window in a child process and looks at the PNG it wrote.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "kingdom-window-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = TestDataFolder.NewFolder("window");
 
     public WindowTests() => Directory.CreateDirectory(dir);
 

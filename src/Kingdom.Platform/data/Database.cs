@@ -25,6 +25,12 @@ public static class Database
         lock (Gate) current = database;
     }
 
+    /// <summary>Forgets the installed database (it is not closed); the next use opens the data folder's again (tests, a fresh start).</summary>
+    public static void Reset()
+    {
+        lock (Gate) current = null;
+    }
+
     public static DatabaseReference RootReference => Current.RootReference;
 
     public static DatabaseReference GetReference(string? path) => Current.GetReference(path);

@@ -66,6 +66,12 @@ public sealed class SignInConfig
         }
     }
 
+    /// <summary>Forgets the configuration in use; the next use loads it again (tests, a fresh start).</summary>
+    public static void Reset()
+    {
+        lock (Gate) current = null;
+    }
+
     /// <summary>Loads the configuration from the environment or the data folder, generating it on a fresh install.</summary>
     public static SignInConfig LoadOrCreate() =>
         LoadOrCreate(DataFolder.File(FileName), Environment.GetEnvironmentVariable(EnvironmentVariable));

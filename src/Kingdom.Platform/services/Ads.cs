@@ -15,4 +15,10 @@ public static class Ads
             lock (Gate) service = value;
         }
     }
+
+    /// <summary>Forgets the service; the next use makes the default one again (tests, a fresh start).</summary>
+    public static void Reset()
+    {
+        lock (Gate) service = null;
+    }
 }

@@ -11,6 +11,9 @@ public static class AdvertisingId
         set => service = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Forgets the service; the next use makes the default one again (tests, a fresh start).</summary>
+    public static void Reset() => service = null;
+
     /// <summary>The id; throws what the service throws.</summary>
     public static string Get() => Service.GetAdvertisingId();
 }

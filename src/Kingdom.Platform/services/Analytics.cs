@@ -17,5 +17,11 @@ public static class Analytics
         }
     }
 
+    /// <summary>Forgets the service; the next use makes the default one again (tests, a fresh start).</summary>
+    public static void Reset()
+    {
+        lock (Gate) service = null;
+    }
+
     public static void LogEvent(string name, params AnalyticsParameter[] parameters) => Service.LogEvent(name, parameters);
 }

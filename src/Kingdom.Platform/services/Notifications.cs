@@ -21,4 +21,10 @@ public static class Notifications
             lock (Gate) service = value;
         }
     }
+
+    /// <summary>Forgets the service; the next use makes the default one again (tests, a fresh start).</summary>
+    public static void Reset()
+    {
+        lock (Gate) service = null;
+    }
 }

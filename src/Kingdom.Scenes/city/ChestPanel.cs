@@ -25,7 +25,7 @@ internal static class ChestPanel
 
     public sealed record Parts(GameObject Panel, GameObject Grid, GameObject Received);
 
-    public static Parts Build(GameObject popups, GameObject notices, InventoryController controller, QuestController quests)
+    public static Parts Build(GameObject popups, GameObject notices, InventoryController controller, QuestController? quests)
     {
         var panel = SceneKit.Popup(popups, "ChestInventory", Title, Centre, Size, out var body, out var close, closeHides: false);
         close.onClick.Bind(controller, c => c.CloseInventoryChest());

@@ -23,7 +23,7 @@ internal static class FoodRationPanel
 
     public sealed record Parts(FoodRation Ration, Dropdown Dropdown);
 
-    public static Parts Build(GameObject bottom, QuestController quests)
+    public static Parts Build(GameObject bottom, QuestController? quests)
     {
         var group = UI.CreateObject("FoodRationMenu", bottom, Row, new Vector2(1040, 130));
         SceneKit.Label(group, "Label", Label, new Vector2(-410, 0), new Vector2(200, 110), SceneKit.BodyType, TextAnchor.MiddleCenter, SceneKit.Light);

@@ -26,7 +26,7 @@ internal static class ItemPanel
 
     public sealed record Parts(GameObject Panel, Button Equip, Button Keep, Button Destroy, GameObject Confirm, Button Yes);
 
-    public static Parts Build(GameObject popups, InventoryController controller, QuestController quests)
+    public static Parts Build(GameObject popups, InventoryController controller, QuestController? quests)
     {
         var panel = SceneKit.Popup(popups, "NewItem", Title, Centre, Size, out _, out _);
         // The item's picture and text are the panel's own children, where the inventory looks for them.

@@ -134,7 +134,9 @@ internal static class QuestPanel
         button.onClick.Bind(controller, c => c.CurrentQuestDisplay());
     }
 
-    /// <summary>The control also completes a quest (when it is the current one).</summary>
-    public static void Completes(UIEventBase control, QuestController controller, int quest) =>
-        control.Bind(controller, (c, n) => c.FinishQuest(n), quest);
+    /// <summary>The control also completes a quest (when it is the current one); a panel built without the quests binds nothing.</summary>
+    public static void Completes(UIEventBase control, QuestController? controller, int quest)
+    {
+        if (controller is not null) control.Bind(controller, (c, n) => c.FinishQuest(n), quest);
+    }
 }

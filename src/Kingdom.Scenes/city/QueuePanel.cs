@@ -40,7 +40,7 @@ internal static class QueuePanel
     public sealed record Parts(QueueManager Queue, GameObject Menu, Button[] ConstructionButtons, Dropdown Buildings, Dropdown Action,
         InputField Amount, Button Add, Dropdown Lines, Button Up, Button Down, Button Remove, GameObject Warning, BuildingsUnlock Unlocks);
 
-    public static Parts Build(GameObject managers, GameObject popups, GameObject notices, FireBaseManager online, QuestController quests)
+    public static Parts Build(GameObject managers, GameObject popups, GameObject notices, FireBaseManager online, QuestController? quests)
     {
         var queue = new GameObject("QueueManager", managers).AddComponent<QueueManager>();
         var unlocks = new GameObject("BuildingsUnlock", managers).AddComponent<BuildingsUnlock>();

@@ -28,7 +28,7 @@ internal static class ShopPanel
 
     public sealed record Parts(GameObject Shop, Button[] Chests, Button Storage, Button[] Packs);
 
-    public static Parts Build(GameObject popups, InventoryController controller, Turn turn, QuestController quests)
+    public static Parts Build(GameObject popups, InventoryController controller, Turn? turn, QuestController? quests)
     {
         var shop = SceneKit.Popup(popups, "Shop", Title, Centre, Size, out var body, out var close, closeHides: false);
         close.onClick.Bind(controller, c => c.ShopClose());
@@ -57,7 +57,7 @@ internal static class ShopPanel
         storageLabel.text = Turn.StoragePrice.ToString(CultureInfo.InvariantCulture);
         storageLabel.fontSize = SceneKit.NumberType;
         storageLabel.rectTransform.Stretch(80, 4, 8, 4);
-        storage.onClick.Bind(turn, t => t.BuyStorage());
+        if (turn is not null) storage.onClick.Bind(turn, t => t.BuyStorage());
 
         SceneKit.Label(body, "CrystalsLabel", CrystalsLabel, new Vector2(0, -160), new Vector2(900, 60), SceneKit.BodyType, color: SceneKit.FadedInk);
         var packs = new Button[CrystalPacks.Length];
@@ -77,7 +77,7 @@ internal static class ShopPanel
         controller.Shop = shop;
         controller.chestPrice = ChestPrice;
         controller.crystallOffers = packs;
-        turn.shop = shop;
+        if (turn is not null) turn.shop = shop;
         return new Parts(shop, chests, storage, packs);
     }
 }

@@ -26,7 +26,7 @@ internal static class WeaponSmithPanel
 
     public sealed record Parts(WeaponSmith Smith, GameObject Menu, InputField[] Orders);
 
-    public static Parts Build(GameObject managers, GameObject popups, QuestController quests)
+    public static Parts Build(GameObject managers, GameObject popups, QuestController? quests)
     {
         var smith = new GameObject("WeaponOrders", managers).AddComponent<WeaponSmith>();
         var menu = SceneKit.Popup(popups, "WeaponSmith", Title, Centre, Size, out var body, out _);

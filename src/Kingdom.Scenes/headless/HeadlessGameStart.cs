@@ -6,10 +6,12 @@ using Kingdom.Platform.UI;
 namespace Kingdom.Scenes;
 
 /// <summary>
-/// Starts the game's real scene headless on the manual clock at 60 frames a second, on the data
-/// folder as the executable uses it (settings file, database file, install configuration with its
-/// sign-in account, advertising id, notifications and analytics files), with the main-thread job
-/// queue and the desktop adverts. The walkthrough tests and the benchmark drive it.
+/// Starts the game's real scene headless on the manual clock at 60 frames a second, from the
+/// state of a fresh process (<see cref="GameReset"/>) and wired as the executable wires it
+/// (<see cref="GameStartup"/>): the data folder's settings file, database file, install
+/// configuration with its sign-in account, advertising id, notifications and analytics files,
+/// the main-thread job queue and the desktop adverts. The sign-in answers before its call returns,
+/// so the game never runs ahead of it. <see cref="HeadlessGame"/> drives it.
 /// </summary>
 internal static class HeadlessGameStart
 {
@@ -19,28 +21,11 @@ internal static class HeadlessGameStart
     public static (GameHost Host, EmbeddedDatabase Db) Start(DateTime startUtc, Action<GameScene.Parts> sceneBuilt,
         IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null)
     {
-        MainManager.ResetAll();
-        GameRandom.Seed(7);
-        TutorialLoader.instance = null;
-        EventSystem.Reset();
-        Screen.Reset();
-        MainThreadQueue.Detach();
-        MainThreadQueue.Clear();
-        InstallConfig.Reset();
-        var config = SignInConfig.LoadOrCreate(DataFolder.File(SignInConfig.FileName), null);
-        Auth.Service = new SettledAuth(new AuthEmbeddedService(config.Accounts));
-        AdvertisingId.Service = new FileAdvertisingIdService(DataFolder.File("advertising-id.txt"));
-        Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), commandLine ?? []);
-        Analytics.Service = new FileAnalyticsService(DataFolder.File(Analytics.DefaultFileName));
-        Ads.Service = new DesktopAdsService(adverts ?? new HeadlessAdPresenter());
-
+        GameReset.All();
         var host = GameHost.CreateHeadless(60, SettingsStore.InDataFolder(), startUtc);
-        MainThreadQueue.Attach(host);
-        var db = EmbeddedDatabase.InDataFolder(host);
-        Database.Use(db);
-        host.Scenes.Register(0, GameScene.Name, _ => sceneBuilt(GameScene.Create()));
         host.Scenes.Register(ClosedScene, "Closed", _ => { });
-        host.Scenes.LoadScene(0);
+        var db = GameStartup.Start(host, adverts ?? new HeadlessAdPresenter(), commandLine ?? [],
+            auth => new SettledAuth(auth), sceneBuilt);
         return (host, db);
     }
 }

@@ -24,6 +24,13 @@ public partial class NotifiactionHelper : Component
     private static LocalNotification? countedOpening;
     private static LocalNotification? paidOpening;
 
+    /// <summary>Forgets the openings counted and paid, as a fresh start of the game does.</summary>
+    internal static void ResetOpenings()
+    {
+        countedOpening = null;
+        paidOpening = null;
+    }
+
     public GameObject? pushMenu;
     public Text? reward;
     public Text? rewardAD;

@@ -174,7 +174,7 @@ public partial class InventoryController : Component
         var type = node.Child(nameof(EquipItem.type)).Text;
         var bonusType = node.Child(nameof(EquipItem.bonusType)).Text;
 
-        if (!IsItemKey(id)) error = "the id \"" + id + "\" is not a single key";
+        if (!DatabaseKey.IsKey(id)) error = "the id \"" + id + "\" is not a single key";
         else if (!ItemParam.TryMember<ItemParam.ItemRang>(rang, out _)) error = "unknown rank \"" + rang + "\"";
         else if (!ItemParam.TryMember<ItemParam.ItemType>(type, out _)) error = "unknown slot kind \"" + type + "\"";
         else if (!ItemParam.TryMember<ItemParam.BonusType>(bonusType, out _)) error = "unknown bonus kind \"" + bonusType + "\"";
@@ -573,7 +573,7 @@ public partial class InventoryController : Component
     {
         server = SettingsKeys.ServerName.Get();
         uid = SettingsKeys.uid.Get();
-        if (server.Length == 0 || uid.Length == 0)
+        if (!DatabaseKey.IsKey(server) || !DatabaseKey.IsKey(uid))
         {
             EngineLog.Warning("@@@ Inventory: no player yet, could not " + what + " the inventory");
             return null;
@@ -585,7 +585,7 @@ public partial class InventoryController : Component
     /// <summary>An item's node; none for an id that is empty or not a single key, so the inventory node itself is never touched.</summary>
     private DatabaseReference? ItemNode(string id, string what)
     {
-        if (!IsItemKey(id))
+        if (!DatabaseKey.IsKey(id))
         {
             EngineLog.Warning("@@@ Inventory: refused to " + what + " an item with the id \"" + id + "\"");
             return null;
@@ -593,14 +593,10 @@ public partial class InventoryController : Component
         return PlayerNode(what + " an item of")?.Child(nameof(Items.FirebaseSettings.inventory)).Child(id);
     }
 
-    /// <summary>An id names one node below inventory: not empty, no path separator, none of the characters keys may not hold.</summary>
-    internal static bool IsItemKey(string? id) =>
-        !string.IsNullOrEmpty(id) && id.IndexOfAny(['/', '.', '#', '$', '[', ']']) < 0;
-
     /// <summary>An item the panel can act on: a valid id and member names the enumerations know.</summary>
     private static bool IsUsable(EquipItem item, string what)
     {
-        if (IsItemKey(item.ID)
+        if (DatabaseKey.IsKey(item.ID)
             && ItemParam.TryMember<ItemParam.ItemType>(item.type, out _)
             && ItemParam.TryMember<ItemParam.BonusType>(item.bonusType, out _)
             && ItemParam.TryMember<ItemParam.ItemRang>(item.rang, out _)) return true;

@@ -28,7 +28,7 @@ public partial class FireBaseManager
         }
 
         var gaid = NumFormat.GAID();
-        if (!IsSingleKey(gaid))
+        if (!DatabaseKey.IsKey(gaid))
         {
             // Every path under an empty id would address the server node itself.
             EngineLog.Error("@@@ joining is not possible: the device gives no advertising id");
@@ -101,7 +101,7 @@ public partial class FireBaseManager
     /// </summary>
     public void WriteNewUser(bool all, string server, string userId, string name, string nation)
     {
-        if (!IsSingleKey(server) || !IsSingleKey(userId))
+        if (!DatabaseKey.IsKey(server) || !DatabaseKey.IsKey(userId))
         {
             EngineLog.Error("@@@ the record cannot be written: the server name or the uid is not a key");
             return;

@@ -179,7 +179,7 @@ public partial class FireBaseManager : Component
     {
         var server = SettingsKeys.ServerName.Get();
         var uid = SettingsKeys.uid.Get();
-        if (IsSingleKey(server) && IsSingleKey(uid)) return Database.RootReference.Child(server).Child(uid);
+        if (DatabaseKey.IsKey(server) && DatabaseKey.IsKey(uid)) return Database.RootReference.Child(server).Child(uid);
         EngineLog.Warning("@@@ " + what + " not saved: no player record yet (server name or uid not set)");
         return null;
     }
@@ -187,7 +187,7 @@ public partial class FireBaseManager : Component
     /// <summary>Sets one field of the record: <paramref name="child"/>/<paramref name="key"/>, or the top field <paramref name="key"/>.</summary>
     private static void Write(DatabaseReference record, string? child, string key, object value)
     {
-        if (!IsSingleKey(key))
+        if (!DatabaseKey.IsKey(key))
         {
             EngineLog.Error("@@@ not saved: \"" + key + "\" is not a record key");
             return;
@@ -195,6 +195,4 @@ public partial class FireBaseManager : Component
         var target = child is null ? record.Child(key) : record.Child(child).Child(key);
         _ = target.SetValueAsync(value);
     }
-
-    private static bool IsSingleKey(string text) => text.Length > 0 && !text.Contains('/', StringComparison.Ordinal);
 }

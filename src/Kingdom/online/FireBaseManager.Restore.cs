@@ -54,7 +54,7 @@ public partial class FireBaseManager
     {
         var server = SettingsKeys.ServerName.Get();
         var uid = SettingsKeys.uid.Get();
-        if (!IsSingleKey(server))
+        if (!DatabaseKey.IsKey(server))
         {
             EngineLog.Error("@@@+ the stored server name is not a key; the record cannot be looked up");
             return;
@@ -76,7 +76,7 @@ public partial class FireBaseManager
             }
             if (!task.IsCompletedSuccessfully) return;
             var node = task.Result;
-            var player = IsSingleKey(uid) ? node.Child(uid) : null;
+            var player = DatabaseKey.IsKey(uid) ? node.Child(uid) : null;
             if (!IsPlayerRecord(player))
             {
                 OnMainThread(() =>

@@ -185,7 +185,7 @@ public partial class FireBaseManager : Component
     private void PrepareJoin()
     {
         var server = SettingsKeys.ServerName.Get();
-        if (!IsSingleKey(server)) server = DefaultServer;
+        if (!DatabaseKey.IsKey(server)) server = DefaultServer;
         var gaid = _gaid;
         Root.Child(server).GetValueAsync().ContinueWith(task =>
         {
@@ -259,7 +259,7 @@ public partial class FireBaseManager : Component
         }
         SettingsKeys.NationName.Set(nation);
         var uid = SettingsKeys.uid.Get();
-        if (!IsSingleKey(uid))
+        if (!DatabaseKey.IsKey(uid))
         {
             EngineLog.Warning("@@@ ChangeNation: no player record yet, the nation is kept in the settings only");
             return;

@@ -41,6 +41,9 @@ public partial class WeaponSmith : Component
     /// <summary>Raised by the buildings panel with the weaponsmiths' activity when it stores activity levels.</summary>
     public static event Action<float>? eventOnActiveStatusUpdate;
 
+    /// <summary>Drops every subscriber (a fresh start).</summary>
+    internal static void ResetEvents() => eventOnActiveStatusUpdate = null;
+
     private static Construction Smith => MainManager.ConstrByName(nameof(Items.Bui.Weaponsmith))!;
 
     /// <summary>The weaponsmiths' working capacity: activity × count ÷ 100.</summary>

@@ -9,7 +9,7 @@ public sealed class DatabaseFixture : IDisposable
 
     public DatabaseFixture()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "kingdom-db-" + Guid.NewGuid().ToString("N"));
+        Folder = TestDataFolder.NewFolder("db");
         Directory.CreateDirectory(Folder);
     }
 

@@ -11,17 +11,13 @@ public sealed class AdsTests : IDisposable
 
     public AdsTests()
     {
-        MainThreadQueue.Clear();
+        EngineState.Reset();
         MainThreadQueue.Attach(host);
         presenter = new HeadlessAdPresenter(host);
         ads = new DesktopAdsService(presenter) { CountdownSeconds = 5f, NoFill = false };
     }
 
-    public void Dispose()
-    {
-        MainThreadQueue.Detach();
-        MainThreadQueue.Clear();
-    }
+    public void Dispose() => EngineState.Reset();
 
     private IRewardedAd Create(int? mainThread = null)
     {

@@ -4,7 +4,7 @@ namespace Kingdom.Platform.Tests.UI;
 
 public sealed class SpriteTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-sprites-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = TestDataFolder.NewFolder("sprites");
     private readonly string oldRoot = Assets.Root;
 
     public SpriteTests()

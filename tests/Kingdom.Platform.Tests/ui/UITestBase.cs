@@ -1,16 +1,15 @@
 using System.Numerics;
+using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
 
 namespace Kingdom.Platform.Tests.UI;
 
-/// <summary>A headless engine with a fresh pointer, screen and canvas for each test.</summary>
+/// <summary>A headless engine with the engine's global state reset (a fresh pointer, screen, services) and a canvas for each test.</summary>
 public abstract class UITestBase : IDisposable
 {
     protected UITestBase()
     {
-        Screen.Reset();
-        EventSystem.Reset();
-        Input.Reset();
+        EngineState.Reset();
         FontMetrics.Current = new ApproximateFontMetrics();
         Host = GameHost.CreateHeadless();
         Canvas = Kingdom.Platform.UI.UI.CreateCanvas();
@@ -27,9 +26,7 @@ public abstract class UITestBase : IDisposable
 
     public void Dispose()
     {
-        Screen.Reset();
-        EventSystem.Reset();
-        Input.Reset();
+        EngineState.Reset();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,5 @@
 using Kingdom.Platform.Services;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Turn;
 
@@ -28,9 +29,8 @@ public sealed class GoogleAdMobControllerTests : IDisposable
 
     public GoogleAdMobControllerTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         host = GameHost.CreateHeadless(60);
-        MainThreadQueue.Clear();
         MainThreadQueue.Attach(host);
         presenter = new HeadlessAdPresenter(host);
         service = new DesktopAdsService(presenter) { CountdownSeconds = 1f, NoFill = false };
@@ -39,8 +39,7 @@ public sealed class GoogleAdMobControllerTests : IDisposable
 
     public void Dispose()
     {
-        MainThreadQueue.Detach();
-        MainThreadQueue.Clear();
+        GameReset.All();
         log.Dispose();
     }
 

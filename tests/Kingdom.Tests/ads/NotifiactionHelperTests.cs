@@ -1,4 +1,5 @@
 using Kingdom.Platform.Services;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Turn;
 
@@ -17,7 +18,7 @@ public sealed class NotifiactionHelperTests : IDisposable
 
     public NotifiactionHelperTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         host = GameHost.CreateHeadless(60, startUtc: Start);
         Analytics.Service = analytics;
         EventManager.eventOnBuildingUpdate += () => buildingEvents++;

@@ -104,7 +104,7 @@ public sealed class ChestTests : IDisposable
         scene.Settle();
         var button = Assert.Single(scene.ChestButtons());
         Assert.Equal(2, button.chestType);
-        Assert.Equal("Chests/2", button.GetComponent<Kingdom.Platform.UI.Image>()!.sprite!.Path);
+        Assert.Equal(Scenes.ChestPanel.ChestSprites[2], button.GetComponent<Kingdom.Platform.UI.Image>()!.sprite!.Path);
 
         scene.Random.Push(0, 0, 0);
         button.Open();

@@ -48,6 +48,8 @@ public sealed class InventoryLoadTests : IDisposable
         Assert.Equal(0, KingdomFixture.Bonus("Mine").Quantity);
         s.Screen.SetActive(true);
         Assert.Equal(["15%"], s.Rows());
+        // Opening the screen draws the bag again; the frame takes the earlier entries away.
+        s.Settle();
         Assert.Equal(3, s.Bag().Count);
         Assert.Equal(5f, s.Controller.AllItems[0].bonusValue);
     }

@@ -1,12 +1,14 @@
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Turn;
 
 /// <summary>
-/// A headless kingdom with the inventory's scene: the component on "InventoryController" with its
-/// six slots, bonus rows, bag, item panel, chest panel and shop bound, an in-memory database that
+/// A headless kingdom with the inventory's real panels from the scene builders (the component on
+/// "InventoryController" with its six slots, bonus rows, bag, item panel, chest panel and shop
+/// bound, on a bare canvas without the quests), an in-memory database that
 /// records its writes, a signed-in player ("Server1"/"u1"), captured analytics and a scripted
 /// random source. The component starts at the first frame (<see cref="Start"/>).
 /// </summary>
@@ -17,10 +19,7 @@ internal sealed class InventoryScene : IDisposable
 
     public InventoryScene(Action<InventoryScene>? beforeStart = null, bool start = true)
     {
-        KingdomFixture.New();
-        InventoryController.ResetEvents();
-        TutorialLoader.instance = null;
-        MainThreadQueue.Clear();
+        GameReset.All();
         Host = GameHost.CreateHeadless(60);
         MainThreadQueue.Attach(Host);
         Db = new EmbeddedDatabase();
@@ -31,10 +30,7 @@ internal sealed class InventoryScene : IDisposable
         Prefs.SetString("ServerName", "Server1");
         Prefs.SetString("uid", "u1");
 
-        var holder = new GameObject("InventoryController");
-        Controller = holder.AddComponent<InventoryController>();
-        Controller.fbManager = new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
-        Build(holder);
+        Controller = Build();
         beforeStart?.Invoke(this);
         if (start) Start();
     }
@@ -116,78 +112,37 @@ internal sealed class InventoryScene : IDisposable
 
     public void Dispose()
     {
-        MainThreadQueue.Detach();
-        MainThreadQueue.Clear();
-        InventoryController.ResetEvents();
-        TutorialLoader.instance = null;
         Db.Close();
+        GameReset.All();
     }
 
-    private void Build(GameObject holder)
+    /// <summary>The inventory's real panels from the scene builders on a bare canvas: the inventory screen with its slots, bonus rows and bag, the chests, the item panel and the shop.</summary>
+    private InventoryController Build()
     {
-        var c = Controller;
-        Screen = new GameObject("InventoryScreen");
-        c.crystallCount = AddText(Screen, "CrystallCount");
-        c.backCrystall = AddText(Screen, "BackCrystall");
-        c.freeChestText = AddText(Screen, "FreeChestText");
-
-        for (var i = 0; i < 6; i++)
+        InventoryPanel.Parts inventory = null!;
+        ChestPanel.Parts chests = null!;
+        ItemPanel.Parts item = null!;
+        ShopPanel.Parts shop = null!;
+        Host.Build(() =>
         {
-            var slot = new GameObject("Item" + i, Screen) { Tag = "Item" };
-            slot.AddComponent<Image>();
-            slot.AddComponent<ItemParam>().itemtype = (ItemParam.ItemType)i;
-            slot.AddComponent<ImageHit>();
-            new GameObject("Image", slot).AddComponent<Image>();
-            c.ItemsEquiped[i] = slot;
-
-            var row = AddText(Screen, "Bonus" + i);
-            new GameObject("Image", row.GameObject).AddComponent<Image>();
-            c.bonusText[i] = row;
-        }
-
-        Grid = new GameObject("GridInventory", Screen);
-        c.GridInventory = Grid;
-        var entry = GameObject.CreateTemplate("Item");
-        entry.Tag = "Item";
-        entry.AddComponent<Image>();
-        entry.AddComponent<ItemParam>();
-        entry.AddComponent<ImageHit>();
-        new GameObject("Image", entry).AddComponent<Image>();
-        c.ItemPref = entry;
-
-        ItemPanel = new GameObject("NewItem");
-        new GameObject("Image", new GameObject("ItemImage", ItemPanel)).AddComponent<Image>();
-        ItemPanel.Transform.Find("ItemImage")!.GameObject.AddComponent<Image>();
-        AddText(ItemPanel, "ItemDescription");
-        ItemPanel.SetActive(false);
-        c.newItemPref = ItemPanel;
-
-        ChestPanel = new GameObject("ChestInventory", Screen);
-        ChestGrid = new GameObject("ChestGrid", ChestPanel);
-        ChestPanel.SetActive(false);
-        c.ChestInventory = ChestPanel;
-        c.chestGrid = ChestGrid;
-        var chest = GameObject.CreateTemplate("Chest");
-        chest.Tag = "Chest";
-        chest.AddComponent<Image>();
-        chest.AddComponent<OpenChestBtn>();
-        c.chestPref = chest;
-        c.chestPrice = [50, 200, 500];
-        c.chestSprites = [Sprite.Load("Chests/0"), Sprite.Load("Chests/1"), Sprite.Load("Chests/2")];
-
-        var received = new GameObject("QuestChestRecieved", Screen);
-        received.SetActive(false);
-        c.questChestRecievedBtn = received;
-
-        var shop = new GameObject("Shop");
-        Offer = new GameObject("BuyCrystalForMoney100", shop).AddComponent<Button>();
-        shop.SetActive(false);
-        c.Shop = shop;
-        c.crystallOffers = [Offer];
-        _ = holder;
+            var canvas = UI.CreateCanvas("CityScreen").GameObject;
+            var managers = new GameObject("Managers", canvas);
+            var online = new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
+            inventory = InventoryPanel.Build(managers, canvas, online);
+            chests = Scenes.ChestPanel.Build(canvas, canvas, inventory.Controller, null);
+            item = Scenes.ItemPanel.Build(canvas, inventory.Controller, null);
+            shop = ShopPanel.Build(canvas, inventory.Controller, null, null);
+            // The inventory screen is open, as the player has it when acting on the items.
+            inventory.Screen.SetActive(true);
+        });
+        Screen = inventory.Screen;
+        Grid = inventory.Bag;
+        ItemPanel = item.Panel;
+        ChestPanel = chests.Panel;
+        ChestGrid = chests.Grid;
+        Offer = shop.Packs[0];
+        return inventory.Controller;
     }
-
-    private static Text AddText(GameObject parent, string name) => new GameObject(name, parent).AddComponent<Text>();
 }
 
 /// <summary>Analytics events as they were sent: name and parameters.</summary>

@@ -1,4 +1,5 @@
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Turn;
 
@@ -6,11 +7,12 @@ namespace Kingdom.Tests.Turn;
 using Turn = Kingdom.Turn;
 
 /// <summary>
-/// The city screen's turn component in a headless engine at 60 frames a second, with its scene
-/// objects (city picture, ad spot, event-button template and grid, timers, storage bar, month
-/// name, protection indicator, report and warning panels) and a recorder in
-/// place of the online layer. The kingdom state is reset first; the settings store is a fresh
-/// in-memory one, which <c>prefs</c> may fill before the component wakes.
+/// The city screen's turn component in a headless engine at 60 frames a second, from the real
+/// scene builders on a bare canvas (the turn panel with its event grid and timers, the top bar's
+/// month name and protection indicator, the city picture with its ad spot, the month report and
+/// the market warning), with a recorder in place of the online layer. The game's state is reset
+/// first; the settings store is a fresh in-memory one, which <c>prefs</c> may fill before the
+/// component wakes; <c>configure</c> changes the component before it wakes.
 /// </summary>
 internal sealed class TurnScene
 {
@@ -28,88 +30,39 @@ internal sealed class TurnScene
     public required SpriteRenderer CityImage { get; init; }
     public required Image Filler { get; init; }
 
-    public static readonly string[] SeasonNames = ["Winter", "Spring", "Summer", "Autumn"];
-
     /// <summary>One list that the recorder and the test's own probes write to, in the order things happen.</summary>
     public required List<string> Lines { get; init; }
 
     public static TurnScene Create(Action? prefs = null, Action<Turn>? configure = null, float bonusTurn = 100)
     {
-        KingdomFixture.New();
+        GameReset.All();
         var host = GameHost.CreateHeadless(60);
         prefs?.Invoke();
 
         var journal = new List<string>();
-        Turn turn = null!;
-        GameObject grid = null!, turnTimer = null!, battleTimer = null!, report = null!, warning = null!, defence = null!, adSpot = null!;
-        SpriteRenderer cityBG = null!, cityImage = null!;
-        Image filler = null!;
-        var template = GameObject.CreateTemplate("EventLong");
-        template.Tag = "Events";
-        template.AddComponent<EventHelper>();
-        new GameObject("Image", template).AddComponent<Image>();
-
+        TurnPanel.Parts parts = null!;
+        TopPanel.Parts top = null!;
+        CityPicture.Parts city = null!;
+        GameObject report = null!, warning = null!;
         host.Build(() =>
         {
-            var city = new GameObject("City");
-            grid = new GameObject("GridEvent", city);
-            turnTimer = Hidden("TurnTimer", city);
-            battleTimer = Hidden("BattleTimer", city);
-            report = Hidden("MonthReport", city);
-            warning = Hidden("LocalMarketWarning", city);
-            defence = Hidden("DefenceTurn", city);
-            cityBG = new GameObject("CityBG", city).AddComponent<SpriteRenderer>();
-            cityImage = new GameObject("CityImage", city).AddComponent<SpriteRenderer>();
-            adSpot = new GameObject("AdsCollider", city);
-            adSpot.AddComponent<BoxCollider2D>();
-            filler = new GameObject("ProgressFiller", city).AddComponent<Image>();
-            turn = new Turn
-            {
-                cityBG = cityBG,
-                cityImage = cityImage,
-                seasonSprites = SeasonNames.Select(n => (Sprite?)Sprite.Load("City/" + n)).ToArray(),
-                seasonSpritesAds = SeasonNames.Select(n => (Sprite?)Sprite.Load("City/" + n + "Ads")).ToArray(),
-                adsCollider = adSpot,
-                progressFiller = filler,
-                defenceText = Text(city, "DefenceText"),
-                CurrentMonth = Text(city, "CurrentMonth"),
-                scoreText = Text(report, "ScoreText"),
-                landText = Text(report, "LandText"),
-                buildText = Text(report, "BuildText"),
-                trainText = Text(report, "TrainText"),
-                resText = Text(report, "ResText"),
-                researchText = Text(report, "ResearchText"),
-                bonusTurn = bonusTurn,
-                defTurns = 400,
-                prefEventLong = template,
-                gridEvent = grid,
-                turnTimerImage = turnTimer,
-                battlenTimerImage = battleTimer,
-                monthReport = report,
-                localMarketWarning = warning,
-                defenceTurn = defence,
-            };
-            configure?.Invoke(turn);
-            city.AddComponent(turn);
+            var canvas = UI.CreateCanvas("CityScreen").GameObject;
+            parts = CityPanels.Turn(canvas, out top, out city);
+            report = MonthReportPanel.Build(canvas, parts.Turn);
+            warning = LocalMarketWarningPanel.Build(canvas, parts.Turn);
+            parts.Turn.bonusTurn = bonusTurn;
+            configure?.Invoke(parts.Turn);
         });
 
+        var turn = parts.Turn;
         var online = new RecordingOnline(host, journal);
         turn.online = online;
         return new TurnScene
         {
-            Host = host, Turn = turn, Online = online, Lines = journal, Grid = grid, TurnTimer = turnTimer,
-            BattleTimer = battleTimer, MonthReport = report, Warning = warning, Defence = defence, AdSpot = adSpot,
-            CityBG = cityBG, CityImage = cityImage, Filler = filler,
+            Host = host, Turn = turn, Online = online, Lines = journal, Grid = parts.EventGrid, TurnTimer = parts.TurnTimer,
+            BattleTimer = parts.BattleTimer, MonthReport = report, Warning = warning, Defence = top.Protection, AdSpot = city.AdSpot,
+            CityBG = city.Picture, CityImage = city.Picture, Filler = turn.progressFiller!,
         };
-    }
-
-    private static Text Text(GameObject parent, string name) => new GameObject(name, parent).AddComponent<Text>();
-
-    private static GameObject Hidden(string name, GameObject parent)
-    {
-        var g = new GameObject(name, parent);
-        g.SetActive(false);
-        return g;
     }
 
     /// <summary>The asset path of the sprite each event button under the grid shows.</summary>

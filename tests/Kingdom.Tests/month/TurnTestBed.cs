@@ -1,15 +1,15 @@
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Turn;
 
 /// <summary>
-/// A headless kingdom for the construction queue and the turn storage: a fresh catalogue, an
+/// A headless kingdom for the construction queue and the turn storage: the game's state reset, an
 /// in-memory database that records its writes with a joined player ("Server1"/"u1"), the online
-/// component, captured analytics, and builders for the queue menu and the turn component with
-/// their widgets bound the way the scene binds them. The older economy's builder count is back
-/// at 70 before and after each case.
+/// component, captured analytics, and the real builder and turn panels from the scene builders.
+/// The older economy's builder count is back at its start before and after each case.
 /// </summary>
 internal sealed class TurnTestBed : IDisposable
 {
@@ -17,8 +17,7 @@ internal sealed class TurnTestBed : IDisposable
 
     public TurnTestBed(SettingsStore? settings = null)
     {
-        KingdomFixture.New();
-        ResourceManager.Builders = 70;
+        GameReset.All();
         Host = GameHost.CreateHeadless(60, settings);
         Db = new EmbeddedDatabase();
         Db.Testing.RecordWrites = true;
@@ -34,64 +33,35 @@ internal sealed class TurnTestBed : IDisposable
     public FireBaseManager Fb { get; }
     public CapturedAnalytics Events { get; } = new();
 
-    /// <summary>
-    /// The queue menu with its widgets, created as the scene creates it: the building list, the
-    /// build/demolish switch and the line list (showing "Empty") under "QueuMenu", the amount
-    /// input, the cost texts, the land picture and the long-build warning (hidden).
-    /// </summary>
+    /// <summary>The builder's real panel (the queue component, its menu, the score unlocks), built on a bare canvas with no quests bound.</summary>
     public QueueManager Queue()
     {
         QueueManager qm = null!;
         Host.Build(() =>
         {
-            var menu = new GameObject("QueuMenu");
-            var lines = new GameObject("DropdownLine", menu).AddComponent<Dropdown>();
-            lines.AddOptions([QueueManager.Empty]);
-            new GameObject("BuildQueue", lines.GameObject).AddComponent<Text>();
-            new GameObject("DropdownBD", menu).AddComponent<Dropdown>().AddOptions(["Build", "Demolish"]);
-            var warning = new GameObject("TooLongWarning", menu);
-            warning.SetActive(false);
-
-            qm = new GameObject("QueueManager").AddComponent<QueueManager>();
-            qm.QueuMenu = menu;
-            qm.fbManager = Fb;
-            qm.DropQueue = new GameObject("DropQueue", menu).AddComponent<Dropdown>();
-            qm.InpuFieldQueueText = new GameObject("InputQueue", menu).AddComponent<InputField>();
-            qm.landTotal = new GameObject("LandTotal", menu).AddComponent<Text>();
-            qm.goldTotal = new GameObject("GoldTotal", menu).AddComponent<Text>();
-            qm.ironTotal = new GameObject("IronTotal", menu).AddComponent<Text>();
-            qm.woodTotal = new GameObject("WoodTotal", menu).AddComponent<Text>();
-            qm.landTypeImage = new GameObject("LandImage", menu).AddComponent<Image>();
-            qm.tooLongWarning = warning;
+            var canvas = UI.CreateCanvas("Screen").GameObject;
+            var managers = new GameObject("Managers", canvas);
+            qm = QueuePanel.Build(managers, canvas, canvas, Fb, null).Queue;
         });
         return qm;
     }
 
-    /// <summary>The turn component with the storage's widgets: capacity, time-to-full and turn texts, the storage button, the city picture with its ad spot, the ad offer and the shop.</summary>
+    /// <summary>
+    /// The turn component from the city's real turn panel, with the top bar and the city picture
+    /// it binds to, on a bare canvas; the ad offer and the shop it opens are bare hidden objects.
+    /// </summary>
     public Kingdom.Turn Turn(float bonusTurn = 100, float hoursForStorageIncrease = 24, float maxtimeForTurn = 60)
     {
         Kingdom.Turn turn = null!;
         Host.Build(() =>
         {
-            var screen = new GameObject("CityScreen");
-            turn = new GameObject("Turn").AddComponent<Kingdom.Turn>();
+            turn = CityPanels.Turn(UI.CreateCanvas("CityScreen").GameObject).Turn;
             turn.bonusTurn = bonusTurn;
             turn.hoursForStorageIncrease = hoursForStorageIncrease;
             turn.maxtimeForTurn = maxtimeForTurn;
             turn.fbManager = Fb;
-            turn.maxTurnText = new GameObject("MaxTurnText", screen).AddComponent<Text>();
-            turn.FullTurnText = new GameObject("FullTurnText", screen).AddComponent<Text>();
-            turn.TurnsText = new GameObject("TurnsText", screen).AddComponent<Text>();
-            turn.adsBG = new GameObject("BtnAds", screen).AddComponent<Image>();
-            turn.btnAdsSprites = [Sprite.Load("Storage/0"), Sprite.Load("Storage/1"), Sprite.Load("Storage/2")];
-            turn.cityBG = new GameObject("CityBG", screen).AddComponent<SpriteRenderer>();
-            turn.seasonSprites = [Sprite.Load("City/Winter"), Sprite.Load("City/Spring"), Sprite.Load("City/Summer"), Sprite.Load("City/Autumn")];
-            turn.seasonSpritesAds = [Sprite.Load("City/WinterAds"), Sprite.Load("City/SpringAds"), Sprite.Load("City/SummerAds"), Sprite.Load("City/AutumnAds")];
-            turn.adsCollider = new GameObject("AdsCollider", screen);
-            turn.adsMenu = new GameObject("AdsMenu", screen);
-            turn.adsMenu.SetActive(false);
-            turn.shop = new GameObject("Shop", screen);
-            turn.shop.SetActive(false);
+            turn.adsMenu = CityPanels.Hidden("AdsMenu");
+            turn.shop = CityPanels.Hidden("Shop");
         });
         return turn;
     }
@@ -112,7 +82,7 @@ internal sealed class TurnTestBed : IDisposable
 
     public void Dispose()
     {
-        ResourceManager.Builders = 70;
+        ResourceManager.Builders = GameReset.StartBuilders;
         Db.Close();
     }
 }

@@ -1,4 +1,5 @@
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Model;
 
@@ -7,7 +8,7 @@ public sealed class FireBaseManagerNationTests
 {
     public FireBaseManagerNationTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         GameHost.CreateHeadless(60);
     }
 

@@ -1,3 +1,5 @@
+using Kingdom.Scenes;
+
 namespace Kingdom.Tests.Online;
 
 /// <summary>The gate around a batch of months: record notifications dropped while it is closed, acted on again after.</summary>
@@ -6,7 +8,7 @@ public sealed class GateTests
 {
     private static FireBaseManager NewManager()
     {
-        KingdomFixture.New();
+        GameReset.All();
         GameHost.CreateHeadless(60);
         return new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
     }

@@ -1,9 +1,10 @@
 using Kingdom.Platform.Data;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Online;
 
 /// <summary>
-/// A headless engine, a fresh kingdom, an embedded database in the test data folder (writes
+/// A headless engine, the game's state reset (unless the caller did it and installed its services), an embedded database in the test data folder (writes
 /// recorded, closed when the engine quits) installed as the game's database, the identity of a
 /// joined player in the settings, and the online component on a scene object. Dispose closes the
 /// database and removes its file. A run after a restart passes the settings and the database file
@@ -18,9 +19,9 @@ internal sealed class OnlineTestBed : IDisposable
 
     private readonly bool ownsFile;
 
-    public OnlineTestBed(bool joined = true, SettingsStore? settings = null, string? filePath = null, DateTime? startUtc = null)
+    public OnlineTestBed(bool joined = true, SettingsStore? settings = null, string? filePath = null, DateTime? startUtc = null, bool reset = true)
     {
-        KingdomFixture.New();
+        if (reset) GameReset.All();
         Settings = settings ?? new SettingsStore();
         Host = GameHost.CreateHeadless(60, Settings, startUtc ?? StartUtc);
         ownsFile = filePath is null;

@@ -293,6 +293,9 @@ public sealed class RecordWritesTests
     [InlineData("", "player1")]
     [InlineData("Server1", "a/b")]
     [InlineData("Server1/x", "player1")]
+    [InlineData("Server1", "player.1")]
+    [InlineData("Server#1", "player1")]
+    [InlineData("Server1", "$player[1]")]
     public void Nothing_is_written_under_a_server_name_or_uid_that_is_not_one_key(string server, string uid)
     {
         using var bed = new OnlineTestBed(joined: false);

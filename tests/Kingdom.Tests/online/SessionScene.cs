@@ -1,19 +1,19 @@
-using System.Numerics;
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Online;
 
 /// <summary>
-/// The game scene as the session needs it, on an <see cref="OnlineTestBed"/>: the splash screen,
-/// the join screen (name field, nation dropdown whose caption is "NationName", nation texts,
-/// name-taken message, join button), the new-round screen, the update panel, the connection
-/// warning and status line, the managers and the city's tap areas, all bound to the online
-/// component; a turn component and a tutorial loader that record their calls; a shared sign-in
-/// account whose pieces are configured; the advertising id "player1"; a fixed nation draw; the
-/// main-thread job queue drained by the frame loop. Nothing runs until the first frame.
-/// <see cref="Restart"/> quits and starts the game again on the same settings and database file.
+/// The start of a session on an <see cref="OnlineTestBed"/>: the real start screens from the
+/// scene builder (splash, join screen with the name field, the nation choice "NationName" and its
+/// texts, name-taken message and join button, new-round screen, update notice, connection warning
+/// and status line) bound to the online component, the managers and the city's tap areas hidden;
+/// a turn component and a tutorial loader that record their calls; a shared sign-in account whose
+/// pieces are configured; the advertising id "player1"; a fixed nation draw; the main-thread job
+/// queue drained by the frame loop; driven by the <see cref="HeadlessDriver"/>. Nothing runs until
+/// the first frame. <see cref="Restart"/> quits and starts the game again on the same settings and database file.
 /// </summary>
 internal sealed class SessionScene : IDisposable
 {
@@ -24,19 +24,19 @@ internal sealed class SessionScene : IDisposable
 
     public SessionScene(int nationDraw = 3, SettingsStore? settings = null, string? filePath = null, DateTime? startUtc = null)
     {
-        MainThreadQueue.Detach();
-        MainThreadQueue.Clear();
-        InventoryController.ResetEvents();
+        GameReset.All();
         SignInFixture.Install();
         AdvertisingId.Service = new FixedAdvertisingId(OnlineTestBed.Uid);
         GameRandom.Source = new FixedRandom(nationDraw);
-        Bed = new OnlineTestBed(joined: false, settings, filePath, startUtc);
+        Bed = new OnlineTestBed(joined: false, settings, filePath, startUtc, reset: false);
         MainThreadQueue.Attach(Host);
+        Driver = new HeadlessDriver(Host, Db);
         Build();
     }
 
     public OnlineTestBed Bed { get; }
     public GameHost Host => Bed.Host;
+    public HeadlessDriver Driver { get; }
     public EmbeddedDatabase Db => Bed.Db;
     public FireBaseManager Fb => Bed.Fb;
 
@@ -56,32 +56,17 @@ internal sealed class SessionScene : IDisposable
     public RecordingTutorialLoader Tutorials { get; private set; } = null!;
 
     /// <summary>Runs frames until the condition holds, letting the database deliver before each frame; fails the test after the time.</summary>
-    public void RunUntil(Func<bool> condition, double maxSeconds = 10, string what = "the expected state")
-    {
-        var frames = (int)(maxSeconds * Host.FramesPerSecond);
-        for (var i = 0; i < frames; i++)
-        {
-            Assert.True(Db.WaitUntilIdle(), "the database did not settle");
-            if (condition()) return;
-            Host.RunFrames(1);
-        }
-        Assert.True(Db.WaitUntilIdle(), "the database did not settle");
-        Assert.True(condition(), "timed out waiting for " + what);
-    }
+    public void RunUntil(Func<bool> condition, double maxSeconds = 10, string what = "the expected state") => Driver.RunUntil(condition, what, maxSeconds);
 
     /// <summary>Runs the given game seconds, letting the database deliver before each frame.</summary>
-    public void RunFor(double seconds)
-    {
-        for (var i = 0; i < (int)Math.Round(seconds * Host.FramesPerSecond); i++)
-        {
-            Assert.True(Db.WaitUntilIdle(), "the database did not settle");
-            Host.RunFrames(1);
-        }
-        Assert.True(Db.WaitUntilIdle(), "the database did not settle");
-    }
+    public void RunFor(double seconds) => Driver.RunFor(seconds);
 
-    /// <summary>From the first frame to the join screen.</summary>
-    public void StartToJoinScreen() => RunUntil(() => JoinMenu.ActiveSelf, what: "the join screen");
+    /// <summary>From the first frame to the join screen, and one frame on it (its components start).</summary>
+    public void StartToJoinScreen()
+    {
+        RunUntil(() => JoinMenu.ActiveSelf, what: "the join screen");
+        Driver.RunFrame();
+    }
 
     /// <summary>From the first frame until the session started and its first two seconds (free land, presence) ran.</summary>
     public void StartToSession()
@@ -133,68 +118,42 @@ internal sealed class SessionScene : IDisposable
 
     public void Dispose()
     {
-        MainThreadQueue.Detach();
-        MainThreadQueue.Clear();
-        InventoryController.ResetEvents();
-        TutorialLoader.instance = null;
         Bed.Dispose();
         foreach (var run in earlier) run.Dispose();
+        GameReset.All();
     }
 
+    /// <summary>The real start screens bound to the online component, on a bare canvas, with the managers and the city's tap areas hidden.</summary>
     private void Build()
     {
         var fb = Fb;
-        var canvas = UI.CreateCanvas().GameObject;
-        var size = new Vector2(600, 80);
-
-        Splash = UI.CreateObject("SplashScreen", canvas, Vector2.Zero, new Vector2(1080, 1920));
-        JoinMenu = UI.CreateObject("JoinGameMenu", canvas, Vector2.Zero, new Vector2(1080, 1920));
-        NameField = UI.CreateInputField(JoinMenu, "PlayerName", new Vector2(0, 300), size, placeholder: "Name");
-        Nations = UI.CreateDropdown(JoinMenu, "NationDropdown", new Vector2(0, 150), size, NationNames, captionName: "NationName");
-        var general = UI.CreateText(JoinMenu, "General", "", new Vector2(0, 0), size);
-        var plus = UI.CreateText(JoinMenu, "Plus", "", new Vector2(0, -100), size);
-        var minus = UI.CreateText(JoinMenu, "Minus", "", new Vector2(0, -200), size);
-        NameTaken = UI.CreateText(JoinMenu, "AlreadyExist", "The name is taken", new Vector2(0, 400), size).GameObject;
-        JoinButton = UI.CreateButton(JoinMenu, "JoinButton", "Join", new Vector2(0, -400), size);
-        JoinButton.onClick.Bind(fb, f => f.JoinServer());
-        NameTaken.SetActive(false);
-        JoinMenu.SetActive(false);
-
-        NewRoundMenu = UI.CreateObject("NewRoundMenu", canvas, Vector2.Zero, new Vector2(1080, 1920));
-        NewRoundMenu.SetActive(false);
-        NeedUpdate = UI.CreateObject("NeedUpdate", canvas, Vector2.Zero, new Vector2(800, 400));
-        NeedUpdate.SetActive(false);
-        NoConnection = UI.CreateObject("NoConnection", canvas, Vector2.Zero, new Vector2(800, 200));
-        NoConnection.SetActive(false);
-        Status = UI.CreateText(canvas, "ConnectionStatus", "", new Vector2(0, 900), size);
-        Managers = new GameObject("ManagerConteiner");
-        Managers.SetActive(false);
-        var colliders = new GameObject("LocationColliders");
-        colliders.SetActive(false);
-
-        Helper = new GameObject("NationHelper").AddComponent<NationHelper>();
-        Helper.dropdown = Nations;
-        Helper.general = general;
-        Helper.plus = plus;
-        Helper.minus = minus;
-
-        Turn = new GameObject("TurnManager").AddComponent<RecordingTurn>();
-        Tutorials = new GameObject("TutorialLoader").AddComponent<RecordingTutorialLoader>();
+        JoinScreen.Parts start = null!;
+        Host.Build(() =>
+        {
+            var bottom = UI.CreateCanvas("CityCanvas").GameObject;
+            start = JoinScreen.Build(fb, bottom);
+            Managers = new GameObject("ManagerConteiner");
+            Managers.SetActive(false);
+            var colliders = new GameObject("LocationColliders");
+            colliders.SetActive(false);
+            Turn = new GameObject("TurnManager").AddComponent<RecordingTurn>();
+            Tutorials = new GameObject("TutorialLoader").AddComponent<RecordingTutorialLoader>();
+            fb.ManagerConteiner = Managers;
+            fb.LocationColliders = colliders;
+            fb.turnManager = Turn;
+        });
         TutorialLoader.instance = Tutorials;
-
-        fb.SplashScreen = Splash;
-        fb.JoinGameMenu = JoinMenu;
-        fb.NewRoundMenu = NewRoundMenu;
-        fb.needUpdate = NeedUpdate;
-        fb.noConnectionWarnings = NoConnection;
-        fb.alreadyExistMsg = NameTaken;
-        fb.connectionStatusText = Status;
-        fb.ManagerConteiner = Managers;
-        fb.LocationColliders = colliders;
-        fb.playerNameInputField = NameField;
-        fb.nationDr = Nations;
-        fb.nationHelper = Helper;
-        fb.turnManager = Turn;
+        Splash = start.Splash;
+        JoinMenu = start.Join;
+        NewRoundMenu = start.NewRound;
+        NeedUpdate = start.NeedUpdate;
+        NoConnection = start.ConnectionWarning;
+        NameTaken = start.NameTakenMessage;
+        NameField = start.Name;
+        Nations = start.Nation;
+        JoinButton = start.JoinButton;
+        Status = start.Status;
+        Helper = start.Helper;
     }
 }
 
@@ -228,7 +187,8 @@ internal sealed class FixedRandom(int value) : IRandomSource
 
 /// <summary>
 /// The shared account: its pieces in the install configuration and the embedded sign-in backend
-/// checking them, answering at once (the game continues on the same thread, as from a worker).
+/// checking them, settled before the call returns as in the headless game (the game continues on
+/// the same thread, as from a worker).
 /// </summary>
 internal static class SignInFixture
 {
@@ -248,20 +208,6 @@ internal static class SignInFixture
             [SignInConfig.PasswordFirstKey] = p1,
             [SignInConfig.PasswordSecondKey] = p2,
         }, SignInConfig.PieceKeys);
-        Auth.Service = new ImmediateAuth(Backend);
-    }
-
-    private sealed class ImmediateAuth(IAuthService backend) : IAuthService
-    {
-        public AuthUser? CurrentUser => backend.CurrentUser;
-
-        public Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password, CancellationToken cancellationToken = default)
-        {
-            var task = backend.SignInWithEmailAndPasswordAsync(email, password, cancellationToken);
-            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
-            return task;
-        }
-
-        public void SignOut() => backend.SignOut();
+        Auth.Service = new SettledAuth(Backend);
     }
 }

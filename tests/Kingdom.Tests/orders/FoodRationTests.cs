@@ -1,5 +1,5 @@
 using Kingdom.Platform.UI;
-using static Kingdom.Tests.Turn.StandingOrdersScene;
+using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
 

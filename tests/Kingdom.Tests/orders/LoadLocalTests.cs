@@ -1,3 +1,5 @@
+using Kingdom.Scenes;
+
 namespace Kingdom.Tests.Turn;
 
 [Collection(KingdomStateCollection.Name)]
@@ -5,7 +7,7 @@ public sealed class LoadLocalTests
 {
     public LoadLocalTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         GameHost.CreateHeadless(60);
     }
 

@@ -1,5 +1,6 @@
 using Kingdom.Platform.UI;
-using static Kingdom.Tests.Turn.StandingOrdersScene;
+using Kingdom.Scenes;
+using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
 
@@ -11,7 +12,7 @@ public sealed class ProcessIndicatorTests
 
     public ProcessIndicatorTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         host = GameHost.CreateHeadless(60);
         panel = TopPanel();
         host.RunFrames(1);
@@ -98,7 +99,7 @@ public sealed class ProcessIndicatorTests
         }
         var indicator = sale ? panel.marketSellBtn! : panel.marketBuyBtn!;
         var text = sale ? "marketSellTurns" : "marketBuyTurns";
-        var months = indicator.Transform.Children[0].GameObject.GetComponent<Text>()!;
+        var months = indicator.Transform.Find(text)!.GameObject.GetComponent<Text>()!;
 
         Turns(2);
         Frame();

@@ -1,4 +1,5 @@
-using static Kingdom.Tests.Turn.StandingOrdersScene;
+using Kingdom.Scenes;
+using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
 
@@ -10,6 +11,7 @@ public sealed class StartOrderTests
 
     public StartOrderTests()
     {
+        GameReset.All();
         KingdomFixture.New().WithStock("Population", 1000).WithBuilt("Weaponsmith", 10);
         host = GameHost.CreateHeadless(60);
         SettingsKeys.eatingFood.Set(-999);

@@ -1,5 +1,6 @@
 using Kingdom.Platform.UI;
-using static Kingdom.Tests.Turn.StandingOrdersScene;
+using Kingdom.Scenes;
+using static Kingdom.Tests.Turn.OrderPanels;
 
 namespace Kingdom.Tests.Turn;
 
@@ -10,7 +11,7 @@ public sealed class WeaponOrderTests
 
     public WeaponOrderTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         host = GameHost.CreateHeadless(60);
     }
 

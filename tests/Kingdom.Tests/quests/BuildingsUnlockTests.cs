@@ -1,4 +1,5 @@
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Turn;
 
@@ -13,7 +14,7 @@ public sealed class BuildingsUnlockTests : IDisposable
 
     public BuildingsUnlockTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         host = GameHost.CreateHeadless(60);
     }
 

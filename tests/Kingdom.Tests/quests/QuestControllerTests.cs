@@ -1,3 +1,5 @@
+using Kingdom.Scenes;
+
 namespace Kingdom.Tests.Turn;
 
 [Collection(KingdomStateCollection.Name)]
@@ -15,7 +17,7 @@ public sealed class QuestControllerTests : IDisposable
 
     public QuestControllerTests()
     {
-        KingdomFixture.New();
+        GameReset.All();
         host = GameHost.CreateHeadless(60);
     }
 

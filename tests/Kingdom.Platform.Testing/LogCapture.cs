@@ -1,4 +1,4 @@
-namespace Kingdom.Platform;
+namespace Kingdom.Platform.Testing;
 
 /// <summary>Collects the log lines written while it is alive (tests read trace lines with it).</summary>
 public sealed class LogCapture : IDisposable

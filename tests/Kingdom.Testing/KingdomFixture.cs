@@ -1,4 +1,4 @@
-namespace Kingdom.Tests;
+namespace Kingdom.Testing;
 
 /// <summary>
 /// Builds the kingdom for one test case: <see cref="New"/> resets the whole static state to its
