@@ -28,9 +28,22 @@ public static class Program
         }
         EngineLog.UseFile(DataFolder.File("kingdom.log"));
         EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
+        // The database is held first: a second game on the same data folder touches no file.
+        EmbeddedDatabase database;
+        try
+        {
+            database = EmbeddedDatabase.InDataFolder();
+        }
+        catch (DatabaseInUseException busy)
+        {
+            EngineLog.Error(busy.Message);
+            Console.Error.WriteLine(busy.Message);
+            EngineLog.UseFile(null);
+            return 3;
+        }
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
         MainThreadQueue.Attach(host);
-        Database.Use(EmbeddedDatabase.InDataFolder(host));
+        Database.Use(database.AttachTo(host));
         Ads.Service = new DesktopAdsService(new AdvertPanelPresenter());
         _ = Notifications.Service; // captures a launch from a notification before anything can cancel it
         host.Scenes.Register(0, GameScene.Name, GameScene.Build);

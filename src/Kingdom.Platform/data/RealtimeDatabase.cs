@@ -83,6 +83,7 @@ public abstract class RealtimeDatabase
         {
             return Refused<bool>(operation, "The value for \"" + path.Text + "\" was refused: " + ex.Message);
         }
+        if (DataTree.DepthError(path, node) is { } deep) return Refused<bool>(operation, deep);
         var kind = node is null ? DatabaseWriteKind.Remove : DatabaseWriteKind.Set;
         return Watch(WriteCore(kind, path, [new(path, node)]), operation, path);
     }
@@ -100,6 +101,7 @@ public abstract class RealtimeDatabase
         {
             return Refused<bool>("raw JSON set", "The JSON for \"" + path.Text + "\" was refused: " + ex.Message);
         }
+        if (DataTree.DepthError(path, node) is { } deep) return Refused<bool>("raw JSON set", deep);
         return Watch(WriteCore(DatabaseWriteKind.Set, path, [new(path, node)]), "raw JSON set", path);
     }
 
@@ -112,14 +114,17 @@ public abstract class RealtimeDatabase
         {
             var target = path.Child(key, allowLeadingSlash: true);
             if (WriteError(target) is { } keyError) return Refused<bool>("update", keyError);
+            DataNode? node;
             try
             {
-                entries.Add(new(target, NodeConverter.FromObject(value)));
+                node = NodeConverter.FromObject(value);
             }
             catch (DatabaseException ex)
             {
                 return Refused<bool>("update", "The value for \"" + target.Text + "\" was refused: " + ex.Message);
             }
+            if (DataTree.DepthError(target, node) is { } deep) return Refused<bool>("update", deep);
+            entries.Add(new(target, node));
         }
         return Watch(WriteCore(DatabaseWriteKind.Update, path, entries), "update", path);
     }
@@ -145,6 +150,7 @@ public abstract class RealtimeDatabase
         {
             return Refused<bool>("on-disconnect write", "The value for \"" + path.Text + "\" was refused: " + ex.Message);
         }
+        if (DataTree.DepthError(path, node) is { } deep) return Refused<bool>("on-disconnect write", deep);
         return Watch(ArmCore(path, action, node), "on-disconnect write", path);
     }
 
