@@ -182,6 +182,9 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
         }
     }
 
+    /// <summary>Writes the file now if anything changed (see <see cref="Flush"/>).</summary>
+    public override void FlushWrites() => Flush();
+
     /// <summary>Ends the connection: runs the armed on-disconnect writes, writes the file; later operations fail.</summary>
     public override void Close()
     {

@@ -32,6 +32,14 @@ public abstract class RealtimeDatabase
 
     public abstract bool IsClosed { get; }
 
+    /// <summary>
+    /// Makes the writes issued so far durable before it returns, where the backend keeps them
+    /// itself (the embedded database writes its file now); elsewhere it does nothing.
+    /// </summary>
+    public virtual void FlushWrites()
+    {
+    }
+
     /// <summary>Ends this client's connection: the armed on-disconnect writes run, and later operations fail.</summary>
     public abstract void Close();
 

@@ -193,8 +193,9 @@ public sealed class SettingsStore
             return;
         }
         foreach (var (key, entry) in read.Value.Entries) entries[key] = entry;
-        if (!read.Value.Damaged || !File.Exists(lastGood)) return;
+        if (!read.Value.Damaged) return;
         LoadedDamaged = true;
+        if (!File.Exists(lastGood)) return;
 
         // The player's identity lost with a dropped entry comes back from the last good copy.
         foreach (var key in IdentityKeys)

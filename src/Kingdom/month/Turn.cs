@@ -312,6 +312,8 @@ public partial class Turn : Component
         RunStep("save army", () => o.SaveOnServerArmy("all"));
         RunStep("save score", () => o.SaveOnServerOther("Score"));
         RunStep("save turns", () => o.SaveOnServerOther("Turns"));
+        // On disk before the end step stores the spent turns and the month.
+        RunStep("saves durable", o.MakeSavesDurable);
     }
 
     /// <summary>The end step of a batch: notifications resume, panels redraw, the report opens.</summary>

@@ -11,7 +11,7 @@ public sealed class TurnBatchTests
     private static readonly string[] NationWrites =
     [
         "SaveOnServerResearch(ResAttack)", "SaveOnServerLand(all)", "SaveOnServerResource(all)", "SaveOnServerArmy(all)",
-        "SaveOnServerOther(Score)", "SaveOnServerOther(Turns)",
+        "SaveOnServerOther(Score)", "SaveOnServerOther(Turns)", "MakeSavesDurable()",
     ];
 
     /// <summary>Writes "production" when a month's production step runs and "month end" when a month ends, with the frame since origin.</summary>
