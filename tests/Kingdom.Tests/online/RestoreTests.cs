@@ -207,6 +207,31 @@ public sealed class RestoreTests
         Assert.Contains(log.Errors, l => l.Contains("the record player1 on Server1 has no Name", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Settings_damaged_with_the_identity_lost_take_it_back_from_the_device_record(bool damaged)
+    {
+        // The settings file was cut short and no last good copy holds the identity.
+        var file = DataFolder.File("damaged-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        if (damaged) File.WriteAllText(file, "{\"string\":{\"uid\":\"pla");
+        using var scene = new SessionScene(settings: new SettingsStore(file));
+        scene.Store(SessionScene.Player, SessionScene.JoinedRecord().Replace("\"turns\":0", "\"turns\":55", StringComparison.Ordinal));
+
+        if (!damaged)
+        {
+            // A device that never joined (or whose settings were cleared on purpose) joins.
+            scene.StartToJoinScreen();
+            Assert.False(Prefs.HasKey("uid"));
+            return;
+        }
+        scene.StartToSession();
+
+        Assert.Equal(("player1", "Server1", "Arthur"), (Prefs.GetString("uid"), Prefs.GetString("ServerName"), Prefs.GetString("playerName")));
+        Assert.Equal(55f, MainManager.turns);
+        Assert.False(scene.JoinMenu.ActiveSelf);
+    }
+
     [Fact]
     public void Stored_identity_without_a_record_shows_the_join_screen_with_no_names_collected()
     {
