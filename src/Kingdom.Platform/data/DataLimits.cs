@@ -68,6 +68,36 @@ public static class DataLimits
             ? "it would lie " + (pathKeys + valueDepth).ToString(CultureInfo.InvariantCulture) + " levels deep, more than the " + MaxDepth.ToString(CultureInfo.InvariantCulture) + " the database keeps"
             : null;
 
+    /// <summary>The reason a slash path from the root ("Server1/uid/_army") is refused, or null; "" is the root.</summary>
+    public static string? PathError(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var keys = path.Split('/');
+        if (keys.Length > MaxDepth)
+            return "a path of " + keys.Length.ToString(CultureInfo.InvariantCulture) + " keys is deeper than the " + MaxDepth.ToString(CultureInfo.InvariantCulture) + " levels the database keeps";
+        foreach (var key in keys)
+            if (KeyError(key) is { } error) return error;
+        return null;
+    }
+
+    /// <summary>
+    /// The reason a JSON value to be written at a path of <paramref name="pathKeys"/> keys is
+    /// refused (not JSON, a key or a text or a number the tree cannot hold, too deep), or null.
+    /// </summary>
+    public static string? JsonValueError(string json, int pathKeys)
+    {
+        try
+        {
+            var (node, skipped) = DatabaseFileParser.ReadValue(json);
+            if (skipped.Count > 0) return "the value at " + skipped[0];
+            return DepthError(pathKeys, DataTree.Depth(node));
+        }
+        catch (DatabaseException ex)
+        {
+            return "it is not JSON: " + ex.Message;
+        }
+    }
+
     /// <summary>A key as a message shows it: control characters escaped, long keys cut.</summary>
     private static string Shown(string key)
     {

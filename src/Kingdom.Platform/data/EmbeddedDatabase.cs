@@ -73,6 +73,8 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
             throw;
         }
         db.fileLock = held;
+        // Holding the folder, no write of another game can be under way: what earlier writes left goes.
+        AtomicFile.RemoveStaleTemporariesIn(DataFolder.Path);
         if (host is not null) db.AttachTo(host);
         return db;
     }

@@ -100,6 +100,39 @@ public static class AtomicFile
         return removed;
     }
 
+    /// <summary>
+    /// Removes the temporary files of earlier atomic writes of any file in the folder once they are
+    /// older than <see cref="StaleAge"/> (the game calls it at start, holding the folder). Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporariesIn(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        IEnumerable<string> names;
+        try
+        {
+            names = Directory.EnumerateFiles(folder, "*" + TemporaryMark + "*")
+                .Select(f => Path.GetFileName(f))
+                .Where(IsTemporaryName)
+                .Select(n => n[..n.LastIndexOf(TemporaryMark, StringComparison.Ordinal)])
+                .Distinct(StringComparer.Ordinal)
+                .ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        return names.Sum(n => RemoveStaleTemporaries(Path.Combine(folder, n)));
+    }
+
+    /// <summary>A name of the form "file.tmp-" followed by the 32 hex digits of a write's id.</summary>
+    private static bool IsTemporaryName(string name)
+    {
+        var at = name.LastIndexOf(TemporaryMark, StringComparison.Ordinal);
+        if (at <= 0) return false;
+        var id = name.AsSpan(at + TemporaryMark.Length);
+        return id.Length == 32 && !id.ContainsAnyExcept("0123456789abcdef");
+    }
+
     private static void KeepLastGood(string path)
     {
         var copy = LastGoodPath(path) + TemporaryMark + Guid.NewGuid().ToString("N");

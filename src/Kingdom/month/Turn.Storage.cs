@@ -199,12 +199,14 @@ public partial class Turn
     /// <summary>
     /// Stores the turn count ("lastTurns") and the month ("lastMonth") and writes the settings
     /// file at once. Runs when the app is paused or quits, and at the end of every batch of
-    /// months, so a crash never gives spent turns back.
+    /// months, so a crash never gives spent turns back. While a batch's results are not yet on
+    /// disk in the record, the count and the month from before the batch are stored.
     /// </summary>
     public void SaveTime()
     {
-        Prefs.SetFloat(LastTurnsKey, turns);
-        Prefs.SetInt(LastMonthKey, month);
+        var (storedTurns, storedMonth) = unsavedBatch ?? (turns, month);
+        Prefs.SetFloat(LastTurnsKey, storedTurns);
+        Prefs.SetInt(LastMonthKey, storedMonth);
         Prefs.Save();
     }
 

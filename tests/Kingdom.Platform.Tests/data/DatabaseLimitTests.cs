@@ -120,4 +120,31 @@ public sealed class DatabaseLimitTests : IDisposable
         db.Close();
         Assert.Equal("2", fixture.Open().Json("a"));
     }
+
+    [Theory]
+    [InlineData("Server1/u1/_army", null)]
+    [InlineData("Server1/u1/a.b", "contains one of")]
+    [InlineData("Server1//u1", "empty key")]
+    [InlineData("Server1/u\u0007", "control character")]
+    public void The_limits_check_a_path_for_any_backend(string path, string? error)
+    {
+        var found = DataLimits.PathError(path);
+        if (error is null) Assert.Null(found);
+        else Assert.Contains(error, found, StringComparison.Ordinal);
+        Assert.Contains("deeper than the 64 levels", DataLimits.PathError(string.Join('/', Enumerable.Repeat("k", 65))), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"a\":{\"b\":1}}", 62, null)]
+    [InlineData("{\"a\":{\"b\":1}}", 63, "65 levels deep")]
+    [InlineData("{\"a\":NaN}", 2, "not a finite number")]
+    [InlineData("{\"a\":\"\\ud800\"}", 2, "lone surrogate")]
+    [InlineData("{\"a$\":1}", 2, "contains one of")]
+    [InlineData("{\"a\":", 2, "not JSON")]
+    public void The_limits_check_a_json_value_for_any_backend(string json, int pathKeys, string? error)
+    {
+        var found = DataLimits.JsonValueError(json, pathKeys);
+        if (error is null) Assert.Null(found);
+        else Assert.Contains(error, found, StringComparison.Ordinal);
+    }
 }

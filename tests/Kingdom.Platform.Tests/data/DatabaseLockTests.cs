@@ -32,4 +32,21 @@ public sealed class DatabaseLockTests : IDisposable
         second.Testing.SimulateCrash();
         EmbeddedDatabase.InDataFolder().Close();
     }
+
+    [Fact]
+    public void Opening_the_folder_removes_what_earlier_interrupted_writes_left_once_older_than_a_minute()
+    {
+        string Temp(string file) => Path.Combine(dir, file + ".tmp-" + Guid.NewGuid().ToString("N"));
+        var stale = new[] { Temp("notifications.json"), Temp("settings.json"), Temp("settings.json.bak"), Temp("database.json") };
+        var young = Temp("notifications.json");
+        var foreign = Path.Combine(dir, "mine.tmp-notanid");
+        foreach (var f in stale.Append(young).Append(foreign)) File.WriteAllText(f, "x");
+        foreach (var f in stale.Append(foreign)) File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddMinutes(-5));
+
+        EmbeddedDatabase.InDataFolder().Close();
+
+        Assert.All(stale, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(young));
+        Assert.True(File.Exists(foreign));
+    }
 }

@@ -43,6 +43,27 @@ public sealed class TurnBatchTests
     }
 
     [Fact]
+    public void A_pause_before_the_record_holds_the_batch_stores_the_turns_and_the_month_of_before_it()
+    {
+        var s = TurnScene.Create();
+        s.Turn.turns = 10;
+        s.Turn.month = 4;
+        s.Turn.FewTurns(3);
+        Assert.True(s.Host.RunUntil(() => s.Turn.month == 6, 60), "two months did not pass");
+
+        s.Host.Pause(true);
+        Assert.Equal((10f, 4), (Prefs.GetFloat("lastTurns"), Prefs.GetInt("lastMonth")));
+        s.Host.Pause(false);
+
+        Assert.True(s.Host.RunUntil(() => s.Online.Count("MakeSavesDurable()") == 1, 60), "the record was not saved");
+        s.Host.Pause(true);
+        Assert.Equal((7f, 7), (Prefs.GetFloat("lastTurns"), Prefs.GetInt("lastMonth")));
+        s.Host.Pause(false);
+        s.FinishBatch();
+        Assert.Equal((7f, 7), (Prefs.GetFloat("lastTurns"), Prefs.GetInt("lastMonth")));
+    }
+
+    [Fact]
     public void A_batch_of_three_short_months_keeps_the_schedule_and_writes_the_nation_in_order()
     {
         var s = TurnScene.Create();
