@@ -3,8 +3,12 @@ namespace Kingdom.Platform.Data;
 /// <summary>
 /// The database kept on this machine: the whole tree in memory and in one JSON file of the data
 /// folder ("database.json"), written atomically a short while after changes (and at once on pause,
-/// close and when on-disconnect writes are armed), loaded when the database opens. A file that
-/// cannot be read is moved aside with a log line and the database starts empty.
+/// close and when on-disconnect writes are armed), loaded when the database opens. Each write keeps
+/// the file it replaces as the last good copy. Loading never throws: a node the file holds but the
+/// tree cannot (see <see cref="DataLimits"/>) is left out with a log line naming its path; a file
+/// that cannot be read at all is moved aside with a log line and the database starts from the last
+/// good copy, or empty without one. A write the file could not hold back is refused before it
+/// reaches the tree.
 /// <para>
 /// The connection counts as open from the start. <see cref="Close"/> (hooked to the engine's quit
 /// by <see cref="AttachTo"/>) ends it and runs the armed on-disconnect writes; after a crash they
