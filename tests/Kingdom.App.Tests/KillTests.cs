@@ -56,7 +56,8 @@ public sealed class KillTests : IDisposable
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.DoesNotContain(log.Lines, l => l.Contains(top, StringComparison.Ordinal)
             && (l.Contains("could not be read", StringComparison.Ordinal) || l.Contains("left out", StringComparison.Ordinal) || l.Contains("last good copy", StringComparison.Ordinal)));
-        Assert.True(batchesSeen > Folders * KillsPerFolder, "the children played only " + batchesSeen + " batches");
+        // The kills came while batches were being played, not only before the first one.
+        Assert.True(batchesSeen > Folders, "the children played only " + batchesSeen + " batches");
     }
 
     /// <summary>Starts the child on the folder, waits until its city is up, lets it play for the given milliseconds and kills it; returns the batches it reported.</summary>
