@@ -8,7 +8,7 @@ namespace Kingdom.App.Tests;
 /// A window program for the window tests, run in its own process: "fixture OUT.png" draws a
 /// scene with Latin and Cyrillic text, a picture from the test assets and a missing picture,
 /// writes the screenshot and a file of the application events the window raised; "screen ..."
-/// runs the <see cref="ScreenFixture"/>.
+/// runs the <see cref="ScreenFixture"/>; "batches FOLDER" runs the <see cref="BatchChild"/>.
 /// </summary>
 public static class WindowFixture
 {
@@ -26,6 +26,11 @@ public static class WindowFixture
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == BatchChild.Mode)
+        {
+            TestDataFolder.DiscardIfEmpty();
+            return BatchChild.Run(args[1]);
+        }
         if (args.Length == 4 && args[0] == "screen")
         {
             TestDataFolder.DiscardIfEmpty();
