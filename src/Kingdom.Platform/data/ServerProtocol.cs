@@ -1,0 +1,50 @@
+namespace Kingdom.Platform.Data;
+
+/// <summary>
+/// What the database server and its client backend say to each other over SignalR: the hub's
+/// address, its method names and the reply of a transaction commit. Values travel as their JSON
+/// text (the tree's own form, server-time placeholders included); paths as slash paths. Every
+/// report the server pushes to a client carries that connection's report number, and every reply
+/// carries the number of the last report sent before it, so the client delivers a connection's
+/// reports before it completes the operation that caused them.
+/// </summary>
+internal static class ServerProtocol
+{
+    public const string HubPath = "/database";
+
+    // client → server
+    public const string Read = "Read";
+    public const string Write = "Write";
+    public const string Commit = "Commit";
+    public const string Arm = "Arm";
+    public const string Listen = "Listen";
+    public const string Unlisten = "Unlisten";
+    public const string Time = "Time";
+    public const string Goodbye = "Goodbye";
+
+    // server → client: (report number, listener id, JSON or null) and (report number, listener id, child key, JSON)
+    public const string ValueReport = "Value";
+    public const string ChildReport = "Child";
+
+    // write kinds
+    public const int SetWrite = 0;
+    public const int UpdateWrite = 1;
+}
+
+/// <summary>The server's answer to a read: the value's JSON (null when absent) and the last report number.</summary>
+internal sealed class ReadReply
+{
+    public string? Json { get; set; }
+    public long Reports { get; set; }
+}
+
+/// <summary>
+/// The server's answer to a transaction commit: whether the node was still as the client read it
+/// (then the value was written), the value now at the node and the last report number.
+/// </summary>
+internal sealed class CommitReply
+{
+    public bool Committed { get; set; }
+    public string? Json { get; set; }
+    public long Reports { get; set; }
+}

@@ -1,0 +1,130 @@
+using Kingdom.Platform;
+using Kingdom.Platform.Data;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Kingdom.Server;
+
+/// <summary>
+/// Every operation of the database over SignalR. Paths and values are read with the same checks
+/// the game's own database layer runs before it sends them; one that fails them is refused with a
+/// message naming it. A connection's calls are taken one at a time, in the order it sent them.
+/// </summary>
+internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections) : Hub
+{
+    public override Task OnConnectedAsync()
+    {
+        connections.Add(Context.ConnectionId);
+        return Task.CompletedTask;
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (connections.Remove(Context.ConnectionId) is not { } client) return;
+        client.Close();
+        await tree.Disconnect(client, forget: true).ConfigureAwait(false);
+    }
+
+    public ReadReply Read(string path)
+    {
+        var client = Client;
+        var at = ReadablePath(path);
+        return new ReadReply { Json = at.IsConnectionState ? "true" : Json(tree.Read(at)), Reports = client.LastReport };
+    }
+
+    public async Task<long> Write(int kind, string target, string[] paths, string?[] values)
+    {
+        var client = Client;
+        WritablePath(target);
+        if (paths is null || values is null || paths.Length != values.Length || (kind == ServerProtocol.SetWrite && paths.Length != 1))
+            throw new HubException("The write to \"" + target + "\" is malformed.");
+        var entries = new List<KeyValuePair<DatabasePath, DataNode?>>(paths.Length);
+        for (var i = 0; i < paths.Length; i++) entries.Add(new(WritablePath(paths[i]), Value(paths[i], values[i])));
+        var durable = tree.Write(entries);
+        var reports = client.LastReport;
+        await durable.ConfigureAwait(false);
+        return reports;
+    }
+
+    public async Task<CommitReply> Commit(string path, string? expected, string? value)
+    {
+        var client = Client;
+        var at = WritablePath(path);
+        var (committed, current, durable) = tree.CommitIfUnchanged(at, Value(path, expected), Value(path, value));
+        var reply = new CommitReply { Committed = committed, Json = Json(current), Reports = client.LastReport };
+        await durable.ConfigureAwait(false);
+        return reply;
+    }
+
+    public long Arm(string path, bool cancel, string? value)
+    {
+        var client = Client;
+        tree.Arm(client, WritablePath(path), cancel, cancel ? null : Value(path, value));
+        return client.LastReport;
+    }
+
+    public long Listen(long id, string path, string? orderBy, bool childAdded)
+    {
+        var client = Client;
+        var at = ReadablePath(path);
+        if (at.IsConnectionState) throw new HubException("The connection state is kept by the client.");
+        ChildOrder? order = null;
+        if (orderBy is not null)
+        {
+            order = new ChildOrder(orderBy);
+            if (order.Path.Error is { } error) throw new HubException(error);
+        }
+        tree.Listen(new ServerListener(client, id, at, childAdded ? ListenKind.ChildAdded : ListenKind.Value, order));
+        return client.LastReport;
+    }
+
+    public long Unlisten(long id)
+    {
+        var client = Client;
+        tree.Unlisten(client, id);
+        return client.LastReport;
+    }
+
+    public long Time() => tree.Now;
+
+    /// <summary>The client is closing: its armed writes run now, after everything it sent before.</summary>
+    public async Task<long> Goodbye()
+    {
+        var client = Client;
+        var durable = tree.Disconnect(client, forget: false);
+        var reports = client.LastReport;
+        await durable.ConfigureAwait(false);
+        return reports;
+    }
+
+    private ClientConnection Client =>
+        connections.Get(Context.ConnectionId) ?? throw new HubException("The connection is not known to the server.");
+
+    private static DatabasePath ReadablePath(string? text)
+    {
+        var path = DatabasePath.FromRoot(text);
+        if (path.Error is { } error) throw new HubException(error);
+        return path;
+    }
+
+    private static DatabasePath WritablePath(string? text)
+    {
+        var path = ReadablePath(text);
+        if (path.IsConnectionState) throw new HubException("The path \"" + path.Text + "\" is kept by the database and cannot be written.");
+        return path;
+    }
+
+    private static DataNode? Value(string path, string? json)
+    {
+        if (json is null) return null;
+        try
+        {
+            return NodeJson.Parse(json);
+        }
+        catch (DatabaseException ex)
+        {
+            throw new HubException("The value for \"" + path + "\" was refused: " + ex.Message);
+        }
+    }
+
+    private static string? Json(DataNode? node) => node is null ? null : NodeJson.Write(node);
+}

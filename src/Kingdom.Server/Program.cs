@@ -1,0 +1,57 @@
+using Kingdom.Platform;
+
+namespace Kingdom.Server;
+
+/// <summary>Starts the shared database server and runs it until it is stopped (Ctrl+C or a terminate signal).</summary>
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.WriteLine(ServerOptions.Usage);
+            return 0;
+        }
+        var options = ServerOptions.Parse(args, out var problem);
+        if (options is null)
+        {
+            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine(ServerOptions.Usage);
+            return 2;
+        }
+        EngineLog.UseFile(options.LogFile);
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stop.Cancel();
+        });
+        DatabaseServer server;
+        try
+        {
+            server = await DatabaseServer.StartAsync(options).ConfigureAwait(false);
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine("The server could not start on " + options.Urls + ": " + ex.Message);
+            return 1;
+        }
+        Console.WriteLine("Kingdom database server on " + server.Address + " (data " + options.DataFolder + "); Ctrl+C stops it.");
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // stopping
+        }
+        await server.DisposeAsync().ConfigureAwait(false);
+        EngineLog.UseFile(null);
+        return 0;
+    }
+}
