@@ -3,6 +3,7 @@ using Kingdom.Scenes;
 using Kingdom.Platform;
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Raylib;
+using Kingdom.Platform.Remote;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
 
@@ -10,14 +11,15 @@ namespace Kingdom.App;
 
 public static class Program
 {
-    private const string Usage = "Usage: Kingdom.App [--screenshot FILE.png [--frames N]]";
+    private const string Usage = "Usage: Kingdom.App [--server URL] [--screenshot FILE.png [--frames N]]";
 
     public static int Main(string[] args)
     {
         if (args is ["--help"] or ["-h"])
         {
             Console.WriteLine(Usage);
-            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits.");
+            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits;");
+            Console.WriteLine("--server URL plays on the shared database server at URL instead of the database on this machine.");
             return 0;
         }
         if (!TryParse(args, out var options, out var problem))
@@ -30,7 +32,7 @@ public static class Program
         EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
         MainThreadQueue.Attach(host);
-        Database.Use(EmbeddedDatabase.InDataFolder(host));
+        Database.Use(DatabaseChoice.Open(host, DatabaseChoice.FromCommandLine(args, out _)));
         Ads.Service = new DesktopAdsService(new AdvertPanelPresenter());
         _ = Notifications.Service; // captures a launch from a notification before anything can cancel it
         host.Scenes.Register(0, GameScene.Name, GameScene.Build);
@@ -66,8 +68,16 @@ public static class Program
                 case FileNotificationService.OpenSwitch when i + 1 < args.Length:
                     i++;
                     break;
+                case DatabaseChoice.ServerSwitch when i + 1 < args.Length:
+                    if (RemoteDatabase.AddressProblem(args[++i]) is { } refused)
+                    {
+                        problem = refused;
+                        return false;
+                    }
+                    break;
                 case "--screenshot":
                 case "--frames":
+                case DatabaseChoice.ServerSwitch:
                     problem = args[i] + " needs a value";
                     return false;
                 default:

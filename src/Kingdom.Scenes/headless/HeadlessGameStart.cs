@@ -19,6 +19,14 @@ internal static class HeadlessGameStart
     public static (GameHost Host, EmbeddedDatabase Db) Start(DateTime startUtc, Action<GameScene.Parts> sceneBuilt,
         IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null)
     {
+        var (host, db) = Start(startUtc, sceneBuilt, h => EmbeddedDatabase.InDataFolder(h), commandLine, adverts);
+        return (host, (EmbeddedDatabase)db);
+    }
+
+    /// <summary>The same start on another database (the shared server's client), opened for the engine by <paramref name="openDatabase"/>.</summary>
+    public static (GameHost Host, RealtimeDatabase Db) Start(DateTime startUtc, Action<GameScene.Parts> sceneBuilt,
+        Func<GameHost, RealtimeDatabase> openDatabase, IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null)
+    {
         MainManager.ResetAll();
         GameRandom.Seed(7);
         TutorialLoader.instance = null;
@@ -36,7 +44,7 @@ internal static class HeadlessGameStart
 
         var host = GameHost.CreateHeadless(60, SettingsStore.InDataFolder(), startUtc);
         MainThreadQueue.Attach(host);
-        var db = EmbeddedDatabase.InDataFolder(host);
+        var db = openDatabase(host);
         Database.Use(db);
         host.Scenes.Register(0, GameScene.Name, _ => sceneBuilt(GameScene.Create()));
         host.Scenes.Register(ClosedScene, "Closed", _ => { });
