@@ -51,8 +51,8 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             .WithUrl(new Uri(server, ServerProtocol.HubPath))
             .WithAutomaticReconnect(new RetryForever())
             .Build();
-        connection.On<long, long, string?>(ServerProtocol.ValueReport, OnValueReport);
-        connection.On<long, long, string, string>(ServerProtocol.ChildReport, OnChildReport);
+        connection.On<long, long, WireNode?>(ServerProtocol.ValueReport, OnValueReport);
+        connection.On<long, long, string, WireNode>(ServerProtocol.ChildReport, OnChildReport);
         connection.Reconnecting += OnReconnecting;
         connection.Reconnected += OnReconnected;
         connection.Closed += OnClosed;
@@ -163,7 +163,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         return Call(async c =>
         {
             var reply = await c.InvokeAsync<ReadReply>(ServerProtocol.Read, path.Text).ConfigureAwait(false);
-            return (reply.Reports, new DataSnapshot(path.Key, Parse(reply.Json), order));
+            return (reply.Reports, new DataSnapshot(path.Key, reply.Value?.Node, order));
         });
     }
 
@@ -171,15 +171,15 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     {
         var wireKind = kind == DatabaseWriteKind.Update ? ServerProtocol.UpdateWrite : ServerProtocol.SetWrite;
         var paths = entries.Select(e => e.Key.Text).ToArray();
-        var values = entries.Select(e => Json(e.Value)).ToArray();
+        var values = entries.Select(e => WireNode.Of(e.Value)).ToArray();
         return Call(async c => (await c.InvokeAsync<long>(ServerProtocol.Write, wireKind, target.Text, paths, values).ConfigureAwait(false), true));
     }
 
     internal override Task ArmCore(DatabasePath path, OnDisconnectAction action, DataNode? value)
     {
         var cancel = action == OnDisconnectAction.Cancel;
-        var json = Json(value);
-        return Call(async c => (await c.InvokeAsync<long>(ServerProtocol.Arm, path.Text, cancel, json).ConfigureAwait(false), true));
+        var wire = WireNode.Of(value);
+        return Call(async c => (await c.InvokeAsync<long>(ServerProtocol.Arm, path.Text, cancel, wire).ConfigureAwait(false), true));
     }
 
     internal override Task<TransactionOutcome> TransactCore(DatabasePath path, Func<MutableData, TransactionResult> update)
@@ -209,14 +209,14 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
                     outcome = new TransactionOutcome(false, new DataSnapshot(path.Key, current));
                     break;
                 }
-                var expected = Json(current);
-                var value = Json(result.Data!.Result);
+                var expected = WireNode.Of(current);
+                var value = WireNode.Of(result.Data!.Result);
                 var reply = await Call(async c =>
                 {
                     var r = await c.InvokeAsync<CommitReply>(ServerProtocol.Commit, path.Text, expected, value).ConfigureAwait(false);
                     return (r.Reports, r);
                 }).ConfigureAwait(false);
-                var now = Parse(reply.Json);
+                var now = reply.Value?.Node;
                 if (reply.Committed) outcome = new TransactionOutcome(true, new DataSnapshot(path.Key, now));
                 else current = now;
             }
@@ -294,15 +294,16 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     private void Unsubscribe(long id) =>
         _ = Call(async c => (await c.InvokeAsync<long>(ServerProtocol.Unlisten, id).ConfigureAwait(false), true));
 
-    private void OnValueReport(long report, long id, string? json)
+    private void OnValueReport(long report, long id, WireNode? value)
     {
         lock (gate)
         {
             if (listeners.TryGetValue(id, out var listener))
             {
                 if (!listener.Handle.IsAttached) Forget(listener);
-                else if (TryParse(json, listener.Path, out var node) && (!listener.HasReported || !DataTree.Equal(listener.LastValue, node)))
+                else if (!listener.HasReported || !DataTree.Equal(listener.LastValue, value?.Node))
                 {
+                    var node = value?.Node;
                     listener.HasReported = true;
                     listener.LastValue = node;
                     Report(listener, new DataSnapshot(listener.Path.Key, node, listener.Order));
@@ -312,15 +313,15 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         }
     }
 
-    private void OnChildReport(long report, long id, string key, string json)
+    private void OnChildReport(long report, long id, string key, WireNode value)
     {
         lock (gate)
         {
             if (listeners.TryGetValue(id, out var listener))
             {
                 if (!listener.Handle.IsAttached) Forget(listener);
-                else if (TryParse(json, listener.Path, out var node) && node is not null && listener.ReportedChildren.Add(key))
-                    Report(listener, new DataSnapshot(key, node));
+                else if (value is not null && listener.ReportedChildren.Add(key))
+                    Report(listener, new DataSnapshot(key, value.Node));
             }
             Reached(report);
         }
@@ -553,25 +554,6 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     }
 
     // ---- helpers ----
-
-    private static DataNode? Parse(string? json) => json is null ? null : NodeJson.Parse(json);
-
-    private static bool TryParse(string? json, DatabasePath path, out DataNode? node)
-    {
-        try
-        {
-            node = Parse(json);
-            return true;
-        }
-        catch (DatabaseException ex)
-        {
-            EngineLog.Error("The database server sent a value for \"" + path.Text + "\" that could not be read: " + ex.Message);
-            node = null;
-            return false;
-        }
-    }
-
-    private static string? Json(DataNode? node) => node is null ? null : NodeJson.Write(node);
 
     private static string ServerMessage(HubException error)
     {

@@ -33,12 +33,12 @@ internal sealed class ClientConnection
     public List<KeyValuePair<DatabasePath, DataNode?>> Armed => armed;
 
     /// <summary>Queues a value report (called under the tree's lock, so reports keep the tree's order).</summary>
-    public void ReportValue(long listener, string? json) =>
-        outbox.Writer.TryWrite(new Report(ServerProtocol.ValueReport, [Interlocked.Increment(ref reports), listener, json]));
+    public void ReportValue(long listener, WireNode? value) =>
+        outbox.Writer.TryWrite(new Report(ServerProtocol.ValueReport, [Interlocked.Increment(ref reports), listener, value]));
 
     /// <summary>Queues a child-added report.</summary>
-    public void ReportChild(long listener, string key, string json) =>
-        outbox.Writer.TryWrite(new Report(ServerProtocol.ChildReport, [Interlocked.Increment(ref reports), listener, key, json]));
+    public void ReportChild(long listener, string key, WireNode value) =>
+        outbox.Writer.TryWrite(new Report(ServerProtocol.ChildReport, [Interlocked.Increment(ref reports), listener, key, value]));
 
     /// <summary>Ends the sender once what is queued is sent (or the connection is gone).</summary>
     public void Close() => outbox.Writer.TryComplete();

@@ -6,8 +6,8 @@ namespace Kingdom.Server;
 
 /// <summary>
 /// Every operation of the database over SignalR. Paths and values are read with the same checks
-/// the game's own database layer runs before it sends them; one that fails them is refused with a
-/// message naming it. A connection's calls are taken one at a time, in the order it sent them.
+/// the game's own database layer runs before it sends them (values as the tree's JSON); one that
+/// fails them is refused with a message naming it. A connection's calls are taken one at a time, in the order it sent them.
 /// </summary>
 internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections) : Hub
 {
@@ -28,37 +28,37 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
     {
         var client = Client;
         var at = ReadablePath(path);
-        return new ReadReply { Json = at.IsConnectionState ? "true" : Json(tree.Read(at)), Reports = client.LastReport };
+        return new ReadReply { Value = WireNode.Of(at.IsConnectionState ? LeafNode.True : tree.Read(at)), Reports = client.LastReport };
     }
 
-    public async Task<long> Write(int kind, string target, string[] paths, string?[] values)
+    public async Task<long> Write(int kind, string target, string[] paths, WireNode?[] values)
     {
         var client = Client;
         WritablePath(target);
         if (paths is null || values is null || paths.Length != values.Length || (kind == ServerProtocol.SetWrite && paths.Length != 1))
             throw new HubException("The write to \"" + target + "\" is malformed.");
         var entries = new List<KeyValuePair<DatabasePath, DataNode?>>(paths.Length);
-        for (var i = 0; i < paths.Length; i++) entries.Add(new(WritablePath(paths[i]), Value(paths[i], values[i])));
+        for (var i = 0; i < paths.Length; i++) entries.Add(new(WritablePath(paths[i]), values[i]?.Node));
         var durable = tree.Write(entries);
         var reports = client.LastReport;
         await durable.ConfigureAwait(false);
         return reports;
     }
 
-    public async Task<CommitReply> Commit(string path, string? expected, string? value)
+    public async Task<CommitReply> Commit(string path, WireNode? expected, WireNode? value)
     {
         var client = Client;
         var at = WritablePath(path);
-        var (committed, current, durable) = tree.CommitIfUnchanged(at, Value(path, expected), Value(path, value));
-        var reply = new CommitReply { Committed = committed, Json = Json(current), Reports = client.LastReport };
+        var (committed, current, durable) = tree.CommitIfUnchanged(at, expected?.Node, value?.Node);
+        var reply = new CommitReply { Committed = committed, Value = WireNode.Of(current), Reports = client.LastReport };
         await durable.ConfigureAwait(false);
         return reply;
     }
 
-    public long Arm(string path, bool cancel, string? value)
+    public long Arm(string path, bool cancel, WireNode? value)
     {
         var client = Client;
-        tree.Arm(client, WritablePath(path), cancel, cancel ? null : Value(path, value));
+        tree.Arm(client, WritablePath(path), cancel, cancel ? null : value?.Node);
         return client.LastReport;
     }
 
@@ -112,19 +112,4 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
         if (path.IsConnectionState) throw new HubException("The path \"" + path.Text + "\" is kept by the database and cannot be written.");
         return path;
     }
-
-    private static DataNode? Value(string path, string? json)
-    {
-        if (json is null) return null;
-        try
-        {
-            return NodeJson.Parse(json);
-        }
-        catch (DatabaseException ex)
-        {
-            throw new HubException("The value for \"" + path + "\" was refused: " + ex.Message);
-        }
-    }
-
-    private static string? Json(DataNode? node) => node is null ? null : NodeJson.Write(node);
 }

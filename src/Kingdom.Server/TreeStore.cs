@@ -69,9 +69,9 @@ internal sealed class TreeStore : IDisposable
         {
             listeners.Add(listener);
             var node = DataTree.Get(root, listener.Path);
-            if (listener.Kind == ListenKind.Value) listener.Client.ReportValue(listener.Id, Json(node));
+            if (listener.Kind == ListenKind.Value) listener.Client.ReportValue(listener.Id, WireNode.Of(node));
             else if (node is BranchNode branch)
-                foreach (var (key, child) in Ordered(branch, listener.Order)) listener.Client.ReportChild(listener.Id, key, NodeJson.Write(child));
+                foreach (var (key, child) in Ordered(branch, listener.Order)) listener.Client.ReportChild(listener.Id, key, new WireNode(child));
         }
     }
 
@@ -127,13 +127,6 @@ internal sealed class TreeStore : IDisposable
 
     private void Notify(DataNode? before, DataNode? after)
     {
-        Dictionary<DataNode, string>? texts = null;
-        string Text(DataNode node)
-        {
-            texts ??= new Dictionary<DataNode, string>(ReferenceEqualityComparer.Instance);
-            if (!texts.TryGetValue(node, out var text)) texts[node] = text = NodeJson.Write(node);
-            return text;
-        }
         foreach (var listener in listeners)
         {
             var old = DataTree.Get(before, listener.Path);
@@ -141,18 +134,16 @@ internal sealed class TreeStore : IDisposable
             if (ReferenceEquals(old, now)) continue;
             if (listener.Kind == ListenKind.Value)
             {
-                if (!DataTree.Equal(old, now)) listener.Client.ReportValue(listener.Id, now is null ? null : Text(now));
+                if (!DataTree.Equal(old, now)) listener.Client.ReportValue(listener.Id, WireNode.Of(now));
             }
             else if (now is BranchNode branch)
             {
                 var previous = old as BranchNode;
                 foreach (var (key, child) in Ordered(branch, listener.Order))
-                    if (previous is null || !previous.Children.ContainsKey(key)) listener.Client.ReportChild(listener.Id, key, Text(child));
+                    if (previous is null || !previous.Children.ContainsKey(key)) listener.Client.ReportChild(listener.Id, key, new WireNode(child));
             }
         }
     }
-
-    private static string? Json(DataNode? node) => node is null ? null : NodeJson.Write(node);
 
     private static IEnumerable<KeyValuePair<string, DataNode>> Ordered(BranchNode branch, ChildOrder? order) =>
         order is not null && order.Path.IsValid ? order.Sort(branch) : branch.Children;

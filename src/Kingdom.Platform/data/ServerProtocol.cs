@@ -2,8 +2,8 @@ namespace Kingdom.Platform.Data;
 
 /// <summary>
 /// What the database server and its client backend say to each other over SignalR: the hub's
-/// address, its method names and the reply of a transaction commit. Values travel as their JSON
-/// text (the tree's own form, server-time placeholders included); paths as slash paths. Every
+/// address, its method names and the replies. Values travel as the tree's JSON (<see cref="WireNode"/>,
+/// server-time placeholders included); paths as slash paths. Every
 /// report the server pushes to a client carries that connection's report number, and every reply
 /// carries the number of the last report sent before it, so the client delivers a connection's
 /// reports before it completes the operation that caused them.
@@ -22,7 +22,7 @@ internal static class ServerProtocol
     public const string Time = "Time";
     public const string Goodbye = "Goodbye";
 
-    // server → client: (report number, listener id, JSON or null) and (report number, listener id, child key, JSON)
+    // server → client: (report number, listener id, value or null) and (report number, listener id, child key, value)
     public const string ValueReport = "Value";
     public const string ChildReport = "Child";
 
@@ -31,10 +31,10 @@ internal static class ServerProtocol
     public const int UpdateWrite = 1;
 }
 
-/// <summary>The server's answer to a read: the value's JSON (null when absent) and the last report number.</summary>
+/// <summary>The server's answer to a read: the value (null when absent) and the last report number.</summary>
 internal sealed class ReadReply
 {
-    public string? Json { get; set; }
+    public WireNode? Value { get; set; }
     public long Reports { get; set; }
 }
 
@@ -45,6 +45,6 @@ internal sealed class ReadReply
 internal sealed class CommitReply
 {
     public bool Committed { get; set; }
-    public string? Json { get; set; }
+    public WireNode? Value { get; set; }
     public long Reports { get; set; }
 }
