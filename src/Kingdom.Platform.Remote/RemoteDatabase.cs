@@ -31,6 +31,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     private readonly Dictionary<long, RemoteListener> listeners = [];
     private readonly List<RemoteListener> connectionListeners = [];
     private readonly List<(long Report, Action Complete)> waiting = [];
+    private readonly HashSet<Task> outstanding = [];
     private TaskCompletionSource connectedSignal = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private long nextListenerId;
     private long lastReport;
@@ -41,7 +42,12 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     private GameHost? host;
 
     /// <summary>Opens a connection to the server at the address (its base, such as http://127.0.0.1:5080) in the background.</summary>
-    public RemoteDatabase(Uri server, IClock? clock = null)
+    public RemoteDatabase(Uri server, IClock? clock = null) : this(server, clock, null)
+    {
+    }
+
+    /// <summary>The same, with the interval of the keep-alive messages this client sends (the server drops a silent client).</summary>
+    internal RemoteDatabase(Uri server, IClock? clock, TimeSpan? keepAlive)
     {
         ArgumentNullException.ThrowIfNull(server);
         if (AddressProblem(server.ToString()) is { } problem) throw new ArgumentException(problem, nameof(server));
@@ -51,6 +57,11 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             .WithUrl(new Uri(server, ServerProtocol.HubPath))
             .WithAutomaticReconnect(new RetryForever())
             .Build();
+        if (keepAlive is { } interval)
+        {
+            connection.KeepAliveInterval = interval;
+            connection.ServerTimeout = interval * 8;
+        }
         connection.On<long, long, WireNode?>(ServerProtocol.ValueReport, OnValueReport);
         connection.On<long, long, string, WireNode>(ServerProtocol.ChildReport, OnChildReport);
         connection.Reconnecting += OnReconnecting;
@@ -104,8 +115,21 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         return this;
     }
 
-    /// <summary>Completes once every operation issued before it was acknowledged by the server.</summary>
-    public Task FlushAsync() => Call(_ => Task.FromResult((0L, true)));
+    /// <summary>
+    /// Completes once every operation issued before it was acknowledged by the server (which stores
+    /// each write before it acknowledges it); faults when one of them failed.
+    /// </summary>
+    public override Task FlushAsync()
+    {
+        Task[] earlier;
+        lock (gate) earlier = [.. outstanding];
+        return Task.WhenAll(earlier).ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) return;
+            var first = t.Exception?.InnerExceptions.FirstOrDefault()?.Message ?? "it was cancelled";
+            throw new DatabaseException("A write before the flush did not reach the server: " + first);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
 
     public override bool WaitUntilIdle(TimeSpan timeout)
     {
@@ -188,6 +212,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         var source = new TaskCompletionSource<TransactionOutcome>();
         lock (gate) inFlight++;
         _ = RunTransaction(path, update, source);
+        Track(source.Task);
         return source.Task;
     }
 
@@ -388,7 +413,18 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             }
         });
         if (!queued) Fail(source, ClosedError());
+        Track(source.Task);
         return source.Task;
+    }
+
+    /// <summary>Keeps the task among those a flush waits for until it ends.</summary>
+    private void Track(Task task)
+    {
+        lock (gate) outstanding.Add(task);
+        task.ContinueWith(t =>
+        {
+            lock (gate) outstanding.Remove(t);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void AfterReports(long reports, Action complete)

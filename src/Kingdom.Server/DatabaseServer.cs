@@ -75,6 +75,9 @@ internal sealed class DatabaseServer : IAsyncDisposable
         return new DatabaseServer(app, tree, address);
     }
 
+    /// <summary>Completes when the host is told to stop (Ctrl+C or a terminate signal).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync().ConfigureAwait(false);

@@ -20,17 +20,6 @@ public static class Program
             return 2;
         }
         EngineLog.UseFile(options.LogFile);
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
-        {
-            c.Cancel = true;
-            stop.Cancel();
-        });
         DatabaseServer server;
         try
         {
@@ -42,14 +31,7 @@ public static class Program
             return 1;
         }
         Console.WriteLine("Kingdom database server on " + server.Address + " (data " + options.DataFolder + "); Ctrl+C stops it.");
-        try
-        {
-            await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException)
-        {
-            // stopping
-        }
+        await server.WaitForShutdownAsync().ConfigureAwait(false);
         await server.DisposeAsync().ConfigureAwait(false);
         EngineLog.UseFile(null);
         return 0;

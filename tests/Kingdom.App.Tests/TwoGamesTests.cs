@@ -20,7 +20,7 @@ public sealed class TwoGamesTests : IDisposable
     }
 
     [Fact]
-    public async Task Two_games_join_one_round_see_each_others_names_and_writes_and_a_closed_game_goes_offline()
+    public async Task Two_games_join_one_round_see_each_others_names_and_writes_and_a_closed_or_killed_game_goes_offline()
     {
         server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(folder, "server") });
         var first = Start("first");
@@ -49,7 +49,16 @@ public sealed class TwoGamesTests : IDisposable
         Assert.Equal("Merlin", record.Child("Name").Text);
         Assert.Equal("0", record.Child("_other/online").Text);
         Assert.True(record.Child("_other/lastSession").Value is long);
-        first.Ask("quit", "bye");
+
+        // A game that goes away without closing: the server runs its writes once the connection drops.
+        first.Kill();
+        var online = "";
+        for (var tries = 0; tries < 200 && online != "0"; tries++)
+        {
+            await Task.Delay(100);
+            online = (await observer.GetReference("Server1/" + firstUid + "/_other/online").GetValueAsync().WaitAsync(TimeSpan.FromSeconds(20))).Text ?? "";
+        }
+        Assert.Equal("0", online);
     }
 
     private GameProcess Start(string name)
@@ -114,6 +123,13 @@ public sealed class TwoGamesTests : IDisposable
         private string Output()
         {
             lock (all) return string.Join('\n', all.TakeLast(40));
+        }
+
+        /// <summary>Ends the game process at once, as a crash would.</summary>
+        public void Kill()
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
         }
 
         public void Dispose()

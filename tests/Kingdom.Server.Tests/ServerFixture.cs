@@ -11,9 +11,12 @@ namespace Kingdom.Server.Tests;
 public sealed class ServerFixture : IDisposable
 {
     private readonly List<RemoteDatabase> clients = [];
+    private readonly TimeSpan? clientTimeout;
 
-    public ServerFixture()
+    /// <summary>A server that drops a client silent for <paramref name="clientTimeout"/> (its default when null).</summary>
+    public ServerFixture(TimeSpan? clientTimeout = null)
     {
+        this.clientTimeout = clientTimeout;
         Folder = Path.Combine(Path.GetTempPath(), "kingdom-server-" + Guid.NewGuid().ToString("N"));
         Server = Start("http://127.0.0.1:0");
     }
@@ -25,7 +28,7 @@ public sealed class ServerFixture : IDisposable
     /// <summary>A new client, once it is connected.</summary>
     public RemoteDatabase Connect()
     {
-        var db = new RemoteDatabase(Address);
+        var db = new RemoteDatabase(Address, null, clientTimeout / 4);
         clients.Add(db);
         Assert.True(SpinWait.SpinUntil(() => db.IsConnected, TimeSpan.FromSeconds(20)), "the client did not connect");
         return db;
@@ -49,7 +52,7 @@ public sealed class ServerFixture : IDisposable
 
     private DatabaseServer Start(string urls)
     {
-        var server = DatabaseServer.StartAsync(new ServerOptions { Urls = urls, DataFolder = Folder }).GetAwaiter().GetResult();
+        var server = DatabaseServer.StartAsync(new ServerOptions { Urls = urls, DataFolder = Folder }, null, clientTimeout).GetAwaiter().GetResult();
         lastAddress = server.Address;
         return server;
     }

@@ -43,6 +43,22 @@ public sealed class SharedTreeTests : IDisposable
     }
 
     [Fact]
+    public async Task A_flush_completes_once_the_server_has_every_earlier_write()
+    {
+        var writer = fixture.Connect();
+        var reader = fixture.Connect();
+        var score = writer.GetReference("Server1/u1/score");
+
+        var writes = Enumerable.Range(1, 300).Select(i => score.SetValueAsync(i)).ToList();
+        var arm = writer.GetReference("Server1/u1/_other/online").OnDisconnect().SetValueAsync("0");
+        await writer.FlushAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.All(writes, w => Assert.True(w.IsCompletedSuccessfully));
+        Assert.True(arm.IsCompletedSuccessfully);
+        Assert.Equal("300", reader.GetReference("Server1/u1/score").GetValueAsync().Wait(reader).Text);
+    }
+
+    [Fact]
     public void A_write_of_one_client_reaches_the_listeners_of_another_in_the_order_applied()
     {
         var writer = fixture.Connect();
