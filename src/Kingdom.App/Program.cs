@@ -38,8 +38,22 @@ public static class Program
         host.Scenes.Register(0, GameScene.Name, GameScene.Build);
         host.Scenes.LoadScene(0);
         var code = GameWindow.Run(host, options);
+        LastWrites(Database.Current);
         EngineLog.UseFile(null);
         return code;
+    }
+
+    /// <summary>
+    /// The frame loop has ended: the database's last writes get up to 5 s to reach their file or
+    /// server before the process ends (a shared server's client sends what is still queued).
+    /// </summary>
+    private static void LastWrites(RealtimeDatabase db)
+    {
+        var flush = db.FlushAsync();
+        if (!SpinWait.SpinUntil(() => flush.IsCompleted, TimeSpan.FromSeconds(5)))
+            EngineLog.Error("The database's last writes were not all confirmed within 5 s before the game ended.");
+        else if (flush.IsFaulted)
+            EngineLog.Error("The database's last writes were not all confirmed before the game ended: " + flush.Exception?.GetBaseException().Message);
     }
 
     /// <summary>Reads the command line: --screenshot FILE renders --frames N frames (10 unless given), writes the PNG and exits.</summary>

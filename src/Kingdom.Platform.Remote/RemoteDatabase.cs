@@ -16,8 +16,9 @@ namespace Kingdom.Platform.Remote;
 /// The connection is opened in the background and opened again whenever it drops; operations issued
 /// meanwhile wait for it. ".info/connected" follows it. <see cref="Close"/> (hooked to the engine's
 /// quit by <see cref="AttachTo"/>) sends what is queued, runs the armed on-disconnect writes on the
-/// server and ends the connection; if the game goes away without closing, the server runs them when
-/// the connection drops or its keep-alive times out.
+/// server and ends the connection (a <see cref="FlushAsync"/> after it completes once that is done);
+/// if the game goes away without closing, the server runs them when the connection drops or its
+/// keep-alive times out.
 /// </para>
 /// </summary>
 public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
@@ -160,7 +161,11 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             ChangeConnection(false);
         }
         if (attached is not null) attached.Quitting -= Close;
-        operations.Writer.TryWrite(async c =>
+        // A flush after the close waits for the goodbye too, so a game can let its last writes reach
+        // the server before its process ends.
+        var goodbye = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Track(goodbye.Task);
+        var queued = operations.Writer.TryWrite(async c =>
         {
             try
             {
@@ -172,7 +177,12 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             {
                 EngineLog.Warning("The database server did not confirm the close: " + ex.Message);
             }
+            finally
+            {
+                goodbye.TrySetResult();
+            }
         });
+        if (!queued) goodbye.TrySetResult();
         operations.Writer.TryComplete();
         lock (gate) connectedSignal.TrySetResult(); // a loop still waiting for a connection gives up its queue now
     }

@@ -66,7 +66,7 @@ internal sealed class DatabaseServer : IAsyncDisposable
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
-            tree.Dispose();
+            await tree.DisposeAsync().ConfigureAwait(false);
             throw;
         }
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? options.Urls;
@@ -82,6 +82,6 @@ internal sealed class DatabaseServer : IAsyncDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
-        tree.Dispose();
+        await tree.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -1,4 +1,5 @@
 using Kingdom.Platform;
+using Kingdom.Platform.Data;
 
 namespace Kingdom.Server;
 
@@ -25,7 +26,7 @@ public static class Program
         {
             server = await DatabaseServer.StartAsync(options).ConfigureAwait(false);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or DatabaseException)
         {
             Console.Error.WriteLine("The server could not start on " + options.Urls + ": " + ex.Message);
             return 1;

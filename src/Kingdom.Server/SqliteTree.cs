@@ -11,7 +11,7 @@ namespace Kingdom.Server;
 /// order they were applied; whatever has queued up while a commit ran goes into the next one, and
 /// each change's task completes once its commit is on disk.
 /// </summary>
-internal sealed class SqliteTree : IDisposable
+internal sealed class SqliteTree : IAsyncDisposable
 {
     public const string FileName = "tree.db";
 
@@ -59,18 +59,12 @@ internal sealed class SqliteTree : IDisposable
         return done.Task;
     }
 
-    public void Dispose()
+    /// <summary>Writes what is queued, then closes the file.</summary>
+    public async ValueTask DisposeAsync()
     {
         queue.Writer.TryComplete();
-        try
-        {
-            writer.Wait(TimeSpan.FromSeconds(10));
-        }
-        catch (AggregateException)
-        {
-            // logged by the writer
-        }
-        connection.Dispose();
+        await writer.ConfigureAwait(false);
+        await connection.DisposeAsync().ConfigureAwait(false);
     }
 
     private async Task WriteLoop()

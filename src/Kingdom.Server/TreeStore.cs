@@ -9,7 +9,7 @@ namespace Kingdom.Server;
 /// and reported to the listeners it concerns. Server timestamps are resolved from the server's clock.
 /// A fresh tree is seeded with the version clients must have and the round-end switches.
 /// </summary>
-internal sealed class TreeStore : IDisposable
+internal sealed class TreeStore : IAsyncDisposable
 {
     private readonly object gate = new();
     private readonly IClock clock;
@@ -103,7 +103,7 @@ internal sealed class TreeStore : IDisposable
         }
     }
 
-    public void Dispose() => file.Dispose();
+    public ValueTask DisposeAsync() => file.DisposeAsync();
 
     // ---- inside the lock ----
 

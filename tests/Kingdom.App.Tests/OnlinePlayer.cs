@@ -95,7 +95,7 @@ internal static class OnlinePlayer
                     break;
                 case "quit":
                     host.Quit();
-                    db.WaitUntilIdle();
+                    if (!db.FlushAsync().Wait(TimeSpan.FromSeconds(20))) Say("error the close was not confirmed");
                     Say("bye");
                     return 0;
             }
