@@ -28,7 +28,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     private readonly object gate = new();
     private readonly IClock clock;
     private readonly HubConnection connection;
-    private readonly Channel<Func<HubConnection, Task>> operations = Channel.CreateUnbounded<Func<HubConnection, Task>>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Operation> operations = Channel.CreateUnbounded<Operation>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Dictionary<long, RemoteListener> listeners = [];
     private readonly List<RemoteListener> connectionListeners = [];
     private readonly List<(long Report, Action Complete)> waiting = [];
@@ -165,7 +165,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         // the server before its process ends.
         var goodbye = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Track(goodbye.Task);
-        var queued = operations.Writer.TryWrite(async c =>
+        var queued = operations.Writer.TryWrite(new Operation(async c =>
         {
             try
             {
@@ -181,7 +181,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             {
                 goodbye.TrySetResult();
             }
-        });
+        }));
         if (!queued) goodbye.TrySetResult();
         operations.Writer.TryComplete();
         lock (gate) connectedSignal.TrySetResult(); // a loop still waiting for a connection gives up its queue now
@@ -203,10 +203,17 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
 
     internal override Task WriteCore(DatabaseWriteKind kind, DatabasePath target, IReadOnlyList<KeyValuePair<DatabasePath, DataNode?>> entries)
     {
-        var wireKind = kind == DatabaseWriteKind.Update ? ServerProtocol.UpdateWrite : ServerProtocol.SetWrite;
-        var paths = entries.Select(e => e.Key.Text).ToArray();
-        var values = entries.Select(e => WireNode.Of(e.Value)).ToArray();
-        return Call(async c => (await c.InvokeAsync<long>(ServerProtocol.Write, wireKind, target.Text, paths, values).ConfigureAwait(false), true));
+        var request = new WriteRequest
+        {
+            Kind = kind == DatabaseWriteKind.Update ? ServerProtocol.UpdateWrite : ServerProtocol.SetWrite,
+            Target = target.Text,
+            Paths = entries.Select(e => e.Key.Text).ToArray(),
+            Values = entries.Select(e => WireNode.Of(e.Value)).ToArray(),
+        };
+        var source = new TaskCompletionSource<bool>();
+        if (!Enqueue(new Operation(null, new PendingWrite(request, source)))) return Faulted<bool>(ClosedError());
+        Track(source.Task);
+        return source.Task;
     }
 
     internal override Task ArmCore(DatabasePath path, OnDisconnectAction action, DataNode? value)
@@ -396,15 +403,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     private Task<T> Call<T>(Func<HubConnection, Task<(long Reports, T Value)>> operation)
     {
         var source = new TaskCompletionSource<T>();
-        lock (gate)
-        {
-            if (closed)
-            {
-                return Faulted<T>(ClosedError());
-            }
-            inFlight++;
-        }
-        var queued = operations.Writer.TryWrite(async c =>
+        var queued = Enqueue(new Operation(async c =>
         {
             try
             {
@@ -421,10 +420,46 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             {
                 Fail(source, new DatabaseException("The database server could not be reached: " + ex.Message, ex));
             }
-        });
-        if (!queued) Fail(source, ClosedError());
+        }));
+        if (!queued) return Faulted<T>(ClosedError());
         Track(source.Task);
         return source.Task;
+    }
+
+    /// <summary>Queues an operation, counted until its result is delivered; false once the database is closed.</summary>
+    private bool Enqueue(Operation operation)
+    {
+        lock (gate)
+        {
+            if (closed || !operations.Writer.TryWrite(operation)) return false;
+            inFlight++;
+            return true;
+        }
+    }
+
+    /// <summary>Sends writes queued one after another as one message; each completes on its own answer.</summary>
+    private async Task SendWrites(HubConnection c, List<PendingWrite> writes)
+    {
+        try
+        {
+            var reply = await c.InvokeAsync<WriteReply>(ServerProtocol.Write, writes.Select(w => w.Request).ToArray()).ConfigureAwait(false);
+            for (var i = 0; i < writes.Count; i++)
+            {
+                var source = writes[i].Source;
+                if (i < reply.Errors.Length && reply.Errors[i] is { } error) Fail(source, new DatabaseException(error));
+                else AfterReports(reply.Reports, () => source.TrySetResult(true));
+            }
+        }
+        catch (HubException ex)
+        {
+            foreach (var write in writes) Fail(write.Source, new DatabaseException(ServerMessage(ex)));
+        }
+#pragma warning disable CA1031 // a lost connection fails the writes, not the game
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            foreach (var write in writes) Fail(write.Source, new DatabaseException("The database server could not be reached: " + ex.Message, ex));
+        }
     }
 
     /// <summary>Keeps the task among those a flush waits for until it ends.</summary>
@@ -504,7 +539,15 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             }
             if (!operations.Reader.TryRead(out var operation)) continue;
             // Closed before a connection was made: the operation fails at once.
-            await operation(connection).ConfigureAwait(false);
+            if (operation.Write is null)
+            {
+                await operation.Run!(connection).ConfigureAwait(false);
+                continue;
+            }
+            var writes = new List<PendingWrite> { operation.Write };
+            while (writes.Count < ServerProtocol.MaxWritesPerMessage && operations.Reader.TryPeek(out var next) && next.Write is not null && operations.Reader.TryRead(out next))
+                writes.Add(next.Write!);
+            await SendWrites(connection, writes).ConfigureAwait(false);
         }
         try
         {
@@ -610,6 +653,11 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     }
 
     private static DatabaseException ClosedError() => new("The database is closed.");
+
+    /// <summary>A queued operation: a write (sent together with the writes queued right after it) or any other call.</summary>
+    private sealed record Operation(Func<HubConnection, Task>? Run, PendingWrite? Write = null);
+
+    private sealed record PendingWrite(WriteRequest Request, TaskCompletionSource<bool> Source);
 
     private sealed class RetryForever : IRetryPolicy
     {

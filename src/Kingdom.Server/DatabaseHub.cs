@@ -31,18 +31,52 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
         return new ReadReply { Value = WireNode.Of(at.IsConnectionState ? LeafNode.True : tree.Read(at)), Reports = client.LastReport };
     }
 
-    public async Task<long> Write(int kind, string target, string[] paths, WireNode?[] values)
+    /// <summary>
+    /// Applies the writes one after another, each as its own change (a refused one changes nothing
+    /// and the others go on), and answers once every applied one is stored.
+    /// </summary>
+    public async Task<WriteReply> Write(WriteRequest[] writes)
     {
         var client = Client;
-        WritablePath(target);
-        if (paths is null || values is null || paths.Length != values.Length || (kind == ServerProtocol.SetWrite && paths.Length != 1))
-            throw new HubException("The write to \"" + target + "\" is malformed.");
+        if (writes is null || writes.Length > ServerProtocol.MaxWritesPerMessage) throw new HubException("The writes are malformed.");
+        var errors = new string?[writes.Length];
+        var stored = new List<(int Index, Task Durable)>(writes.Length);
+        for (var i = 0; i < writes.Length; i++)
+        {
+            try
+            {
+                stored.Add((i, tree.Write(Entries(writes[i]))));
+            }
+            catch (HubException ex)
+            {
+                errors[i] = ex.Message;
+                EngineLog.Warning("A write from client " + client.Id + " was refused: " + ex.Message);
+            }
+        }
+        var reports = client.LastReport;
+        foreach (var (index, durable) in stored)
+        {
+            try
+            {
+                await durable.ConfigureAwait(false);
+            }
+            catch (DatabaseException ex)
+            {
+                errors[index] = ex.Message;
+            }
+        }
+        return new WriteReply { Errors = errors, Reports = reports };
+    }
+
+    private static List<KeyValuePair<DatabasePath, DataNode?>> Entries(WriteRequest? write)
+    {
+        if (write?.Paths is not { } paths || write.Values is not { } values || paths.Length != values.Length
+            || (write.Kind == ServerProtocol.SetWrite && paths.Length != 1))
+            throw new HubException("The write to \"" + write?.Target + "\" is malformed.");
+        WritablePath(write.Target);
         var entries = new List<KeyValuePair<DatabasePath, DataNode?>>(paths.Length);
         for (var i = 0; i < paths.Length; i++) entries.Add(new(WritablePath(paths[i]), values[i]?.Node));
-        var durable = tree.Write(entries);
-        var reports = client.LastReport;
-        await durable.ConfigureAwait(false);
-        return reports;
+        return entries;
     }
 
     public async Task<CommitReply> Commit(string path, WireNode? expected, WireNode? value)

@@ -17,7 +17,7 @@ public sealed class KeepAliveTests : IDisposable
         silent.KeepAliveInterval = TimeSpan.FromHours(1);
         silent.ServerTimeout = TimeSpan.FromHours(1);
         await silent.StartAsync();
-        await silent.InvokeAsync<long>("Write", 0, "Server1/p9/_other/online", new[] { "Server1/p9/_other/online" }, new object?[] { "1" });
+        await silent.InvokeAsync<object>("Write", new[] { new { Kind = 0, Target = "Server1/p9/_other/online", Paths = new[] { "Server1/p9/_other/online" }, Values = new object?[] { "1" } } });
         await silent.InvokeAsync<long>("Arm", "Server1/p9/_other/online", false, "0");
         Assert.Equal("1", observer.GetReference("Server1/p9/_other/online").GetValueAsync().Wait(observer).Text);
 

@@ -15,6 +15,9 @@ internal static class ServerProtocol
     // client → server
     public const string Read = "Read";
     public const string Write = "Write";
+
+    /// <summary>The most writes one message carries.</summary>
+    public const int MaxWritesPerMessage = 256;
     public const string Commit = "Commit";
     public const string Arm = "Arm";
     public const string Listen = "Listen";
@@ -46,5 +49,27 @@ internal sealed class CommitReply
 {
     public bool Committed { get; set; }
     public WireNode? Value { get; set; }
+    public long Reports { get; set; }
+}
+
+/// <summary>
+/// One write of a message of writes: a set or remove (one path) or an update of several paths
+/// below the target, each path with its value (null removes).
+/// </summary>
+internal sealed class WriteRequest
+{
+    public int Kind { get; set; }
+    public string Target { get; set; } = "";
+    public string[] Paths { get; set; } = [];
+    public WireNode?[] Values { get; set; } = [];
+}
+
+/// <summary>
+/// The server's answer to a message of writes, once every write it applied is stored: for each
+/// write null or why it was refused, and the last report number.
+/// </summary>
+internal sealed class WriteReply
+{
+    public string?[] Errors { get; set; } = [];
     public long Reports { get; set; }
 }
