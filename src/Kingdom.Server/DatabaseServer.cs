@@ -69,8 +69,18 @@ internal sealed class DatabaseServer : IAsyncDisposable
             await tree.DisposeAsync().ConfigureAwait(false);
             throw;
         }
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? options.Urls;
-        var address = new Uri(bound.Replace("://[::]", "://[::1]", StringComparison.Ordinal));
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
+        // Endpoints can also come from the host's configuration (environment variables): whatever
+        // it bound, the server stays on this machine until it has accounts and access rules.
+        var refused = addresses.Count == 0 ? "The server bound no address." : ServerOptions.LoopbackProblem(string.Join(';', addresses));
+        if (refused is not null)
+        {
+            await app.StopAsync().ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+            await tree.DisposeAsync().ConfigureAwait(false);
+            throw new IOException(refused);
+        }
+        var address = new Uri(addresses[0]);
         EngineLog.Info("The database server listens on " + address + " with its tree in " + tree.FilePath);
         return new DatabaseServer(app, tree, address);
     }

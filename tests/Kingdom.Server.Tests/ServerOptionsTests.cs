@@ -42,6 +42,23 @@ public sealed class ServerOptionsTests
         Assert.Contains("Unknown argument", unknown, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task An_endpoint_from_the_environment_away_from_this_machine_stops_the_server()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kingdom-server-" + Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable("Kestrel__Endpoints__Open__Url", "http://0.0.0.0:0");
+        try
+        {
+            var error = await Assert.ThrowsAsync<IOException>(() => DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = folder }));
+            Assert.Contains("not a loopback address", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("Kestrel__Endpoints__Open__Url", null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:5080", null)]
     [InlineData("http://localhost:5080", null)]
