@@ -16,19 +16,48 @@ internal sealed class WireNode(DataNode node)
     public static WireNode? Of(DataNode? node) => node is null ? null : new WireNode(node);
 }
 
-/// <summary>Writes and reads a <see cref="WireNode"/> as plain JSON.</summary>
+/// <summary>
+/// Writes and reads a <see cref="WireNode"/> as plain JSON; a value nested deeper than
+/// <see cref="PlainDepth"/> goes as its JSON text instead (in an object whose one key is ".json"),
+/// so the message around it stays within the nesting a message reader takes.
+/// </summary>
 internal sealed class WireNodeConverter : JsonConverter<WireNode>
 {
+    public const int PlainDepth = 32;
+
     public override WireNode? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         using var document = JsonDocument.ParseValue(ref reader);
-        return WireNode.Of(NodeJson.FromElement(document.RootElement));
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Object && root.GetPropertyCount() == 1
+            && root.TryGetProperty(TextKey, out var text) && text.ValueKind == JsonValueKind.String)
+            return WireNode.Of(NodeJson.Parse(text.GetString()!));
+        return WireNode.Of(NodeJson.FromElement(root));
     }
 
     public override void Write(Utf8JsonWriter writer, WireNode value, JsonSerializerOptions options)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        NodeJson.Write(writer, value?.Node);
+        if (!DeeperThan(value?.Node, PlainDepth))
+        {
+            NodeJson.Write(writer, value?.Node);
+            return;
+        }
+        // A key with a dot never names a child of the tree, so this wrapper cannot be a value.
+        writer.WriteStartObject();
+        writer.WriteString(TextKey, NodeJson.Write(value!.Node));
+        writer.WriteEndObject();
+    }
+
+    private const string TextKey = ".json";
+
+    private static bool DeeperThan(DataNode? node, int levels)
+    {
+        if (node is not BranchNode branch) return false;
+        if (levels == 0) return true;
+        foreach (var child in branch.Children.Values)
+            if (DeeperThan(child, levels - 1)) return true;
+        return false;
     }
 }

@@ -65,6 +65,20 @@ public abstract class DatabaseWriteTests : IDisposable
     }
 
     [Fact]
+    public void A_value_nested_sixty_levels_deep_is_stored_read_and_reported_whole()
+    {
+        var path = string.Join('/', Enumerable.Range(0, 59).Select(i => "k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var reports = new List<string?>();
+        db.RootReference.ListenValue(e => { lock (reports) reports.Add(e.Snapshot.Child(path).Text); });
+
+        db.RootReference.Child(path).SetValueAsync("deep").Settle(db);
+
+        Assert.Equal("deep", db.Read(path).Text);
+        Assert.Equal("deep", db.Read("").Child(path).Text);
+        Assert.Equal([null, "deep"], reports);
+    }
+
+    [Fact]
     public void A_record_without_public_fields_is_refused()
     {
         Assert.True(db.RootReference.Child("v").SetValueAsync(new { Name = "x" }).Settle(db).IsFaulted);
