@@ -12,7 +12,8 @@ namespace Kingdom.App.Tests;
 /// real scene headless on the manual clock, on the data folder of its environment, its database the
 /// server's client. It prints "names A,B" once the join screen shows (the names its name check
 /// knows), then takes one command a line: "join NAME" (types the name, presses join, prints "joined
-/// UID" once the session runs or "refused"), "watch PATH" (prints "seen PATH JSON" for the value
+/// UID" once the session runs or "refused"), "play N" (presses the N-month button; once the batch
+/// has ended and its writes are on the server prints "played TURNS GOLD"), "watch PATH" (prints "seen PATH JSON" for the value
 /// and every change), "write PATH JSON" (prints "wrote PATH" once the server has it) and "quit"
 /// (quits the game, which closes its connection). Frames run between commands.
 /// </summary>
@@ -83,6 +84,14 @@ internal static class OnlinePlayer
                     // Presence starts a second after the session.
                     if (joined) RunUntil(() => false, 2);
                     Say(joined ? "joined " + Prefs.GetString("uid") : "refused");
+                    break;
+                case "play":
+                    var months = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                    EventSystem.Current.Click(scene.Turn.TurnButtons[Array.IndexOf(TurnPanel.TurnButtonMonths, months)].RectTransform());
+                    var played = RunUntil(() => !scene.Turn.Turn.BatchRunning, 30) && db.FlushAsync().Wait(TimeSpan.FromSeconds(20));
+                    Say(played
+                        ? "played " + MainManager.turns.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + MainManager.ResByName("Gold")!.Quantity.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+                        : "error the batch did not end");
                     break;
                 case "watch":
                     var watched = parts[1];

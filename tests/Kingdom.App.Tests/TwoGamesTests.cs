@@ -1,10 +1,15 @@
 using System.Diagnostics;
+using System.Globalization;
+using Kingdom.Platform.Data;
 using Kingdom.Platform.Remote;
 using Kingdom.Server;
 
 namespace Kingdom.App.Tests;
 
-/// <summary>Two game processes, each with its own data folder, play one round through a server the test starts.</summary>
+/// <summary>
+/// Two game processes, each with its own data folder, play one round through a server the test
+/// starts: the name check, a batch saved on the server, listeners across games, on-disconnect writes.
+/// </summary>
 public sealed class TwoGamesTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-two-" + Guid.NewGuid().ToString("N"));
@@ -33,6 +38,12 @@ public sealed class TwoGamesTests : IDisposable
         var secondUid = second.Ask("join Merlin", "joined")["joined ".Length..];
         Assert.NotEqual(firstUid, secondUid);
 
+        // A batch of months played by one game is saved on the server.
+        var played = first.Ask("play 3", "played").Split(' ');
+        var saved = await Read(firstUid);
+        Assert.Equal(played[1], saved.Child("turns").Text);
+        Assert.Equal(float.Parse(played[2], CultureInfo.InvariantCulture), float.Parse(saved.Child("_resources/Gold").Text!, CultureInfo.InvariantCulture));
+
         // Each sees the other's record change through its listeners.
         first.Send("watch Server1/" + secondUid + "/_other/online");
         Assert.Equal("seen Server1/" + secondUid + "/_other/online \"1\"", first.WaitFor("seen"));
@@ -59,6 +70,12 @@ public sealed class TwoGamesTests : IDisposable
             online = (await observer.GetReference("Server1/" + firstUid + "/_other/online").GetValueAsync().WaitAsync(TimeSpan.FromSeconds(20))).Text ?? "";
         }
         Assert.Equal("0", online);
+    }
+
+    private async Task<DataSnapshot> Read(string uid)
+    {
+        using var reader = new RemoteDatabase(server!.Address);
+        return await reader.GetReference("Server1/" + uid).GetValueAsync().WaitAsync(TimeSpan.FromSeconds(20));
     }
 
     private GameProcess Start(string name)
@@ -92,7 +109,8 @@ public sealed class TwoGamesTests : IDisposable
                 lock (all) all.Add(e.Data);
                 if (e.Data.StartsWith("names ", StringComparison.Ordinal) || e.Data.StartsWith("joined ", StringComparison.Ordinal) || e.Data is "refused" or "bye"
                     || e.Data.StartsWith("seen ", StringComparison.Ordinal) || e.Data.StartsWith("wrote ", StringComparison.Ordinal)
-                    || e.Data.StartsWith("failed ", StringComparison.Ordinal) || e.Data.StartsWith("error ", StringComparison.Ordinal))
+                    || e.Data.StartsWith("failed ", StringComparison.Ordinal) || e.Data.StartsWith("error ", StringComparison.Ordinal)
+                    || e.Data.StartsWith("played ", StringComparison.Ordinal))
                     lines.Add(e.Data);
             };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (all) all.Add(e.Data); };
