@@ -567,6 +567,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     private async Task ConnectLoop()
     {
         var delay = TimeSpan.FromMilliseconds(200);
+        var failures = 0;
         while (!IsClosed)
         {
             try
@@ -580,7 +581,9 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
 #pragma warning restore CA1031
             {
                 if (IsClosed) return;
-                EngineLog.Warning("The database server at " + Server + " cannot be reached (" + ex.Message + "); trying again.");
+                // Said once, and again about every minute while it lasts.
+                if (failures++ % 12 == 0)
+                    EngineLog.Warning("The database server at " + Server + " cannot be reached (" + ex.Message + "); trying again.");
                 await Task.Delay(delay).ConfigureAwait(false);
                 delay = TimeSpan.FromMilliseconds(Math.Min(delay.TotalMilliseconds * 2, 5000));
             }

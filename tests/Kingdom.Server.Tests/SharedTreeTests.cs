@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kingdom.Platform.Data;
+using Kingdom.Platform.Remote;
 
 namespace Kingdom.Server.Tests;
 
@@ -102,6 +103,27 @@ public sealed class SharedTreeTests : IDisposable
         Assert.InRange((long)record.Child("lastSession").Value!, before - 1000, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 1000);
         Assert.False(record.HasChild("adTime"));
         await Assert.ThrowsAsync<DatabaseException>(() => player.GetReference("Server1/p1").GetValueAsync());
+    }
+
+    [Fact]
+    public async Task A_client_started_before_its_server_waits_for_it_and_what_it_issued_meanwhile_lands_in_order()
+    {
+        var address = fixture.Address;
+        fixture.Stop();
+        using var early = new RemoteDatabase(address);
+        var states = new List<bool>();
+        early.GetReference(".info/connected").ListenValue(e => { lock (states) states.Add((bool)e.Snapshot.Value!); });
+        var first = early.GetReference("Server1/u1/score").SetValueAsync(1);
+        var second = early.GetReference("Server1/u1/score").SetValueAsync(2);
+        await Task.Delay(300);
+        Assert.False(first.IsCompleted);
+
+        fixture.Restart();
+
+        await Task.WhenAll(first, second).WaitAsync(TimeSpan.FromSeconds(30));
+        var reader = fixture.Connect();
+        Assert.Equal("2", reader.GetReference("Server1/u1/score").GetValueAsync().Wait(reader).Text);
+        lock (states) Assert.Equal([false, true], states);
     }
 
     [Fact]
