@@ -128,7 +128,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         {
             if (t.IsCompletedSuccessfully) return;
             var first = t.Exception?.InnerExceptions.FirstOrDefault()?.Message ?? "it was cancelled";
-            throw new DatabaseException("A write before the flush did not reach the server: " + first);
+            throw new DatabaseException("An operation issued before the flush failed: " + first);
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
