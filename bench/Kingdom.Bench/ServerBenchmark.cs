@@ -23,6 +23,8 @@ internal static class ServerBenchmark
     private const int LatencyWrites = 200;
     private const int Records = 10_000;
     private const int MemoryClients = 200;
+    private const int OrderedWarmUps = 15;
+    private const int OrderedRuns = 9;
 
     public static string Run(string work)
     {
@@ -48,7 +50,7 @@ internal static class ServerBenchmark
             rows.Add(("Listener delivery latency p99", Ms(p99), Ms(e99), ""));
 
             Console.Error.WriteLine("- server: order-by-child over " + Records + " records");
-            rows.Add(("Order-by-child read of " + Records.ToString("N0", CultureInfo.InvariantCulture) + " player records (median of 5)",
+            rows.Add(("Order-by-child read of " + Records.ToString("N0", CultureInfo.InvariantCulture) + " player records (median of " + OrderedRuns + ")",
                 Ms(OrderByChild(clients[1])), Ms(OrderByChild(embedded)), "≤ 50 ms"));
 
             Console.Error.WriteLine("- server: " + MemoryClients + " connected clients");
@@ -128,14 +130,15 @@ internal static class ServerBenchmark
         }
         db.GetReference("bench/Server1").SetValueAsync(records).Wait();
         var times = new List<double>();
-        for (var run = 0; run < 6; run++)
+        // The first reads run while the runtime still compiles the reading code in stages.
+        for (var run = 0; run < OrderedWarmUps + OrderedRuns; run++)
         {
             var watch = Stopwatch.StartNew();
             var snapshot = db.GetReference("bench/Server1").OrderByChild("score").GetValueAsync().Result;
             var count = snapshot.Children.Count();
             watch.Stop();
             if (count != Records) throw new InvalidOperationException("the ranking read " + count + " records");
-            if (run > 0) times.Add(watch.Elapsed.TotalMilliseconds);
+            if (run >= OrderedWarmUps) times.Add(watch.Elapsed.TotalMilliseconds);
         }
         return Stats.Median(times);
     }
