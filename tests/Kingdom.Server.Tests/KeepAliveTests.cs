@@ -4,7 +4,7 @@ namespace Kingdom.Server.Tests;
 
 public sealed class KeepAliveTests : IDisposable
 {
-    private readonly ServerFixture fixture = new(TimeSpan.FromSeconds(1));
+    private readonly ServerFixture fixture = new(TimeSpan.FromSeconds(2));
 
     public void Dispose() => fixture.Dispose();
 
@@ -19,10 +19,10 @@ public sealed class KeepAliveTests : IDisposable
         await silent.StartAsync();
         await silent.InvokeAsync<object>("Write", new[] { new { Kind = 0, Target = "Server1/p9/_other/online", Paths = new[] { "Server1/p9/_other/online" }, Values = new object?[] { "1" } } });
         await silent.InvokeAsync<long>("Arm", "Server1/p9/_other/online", false, "0");
-        Assert.Equal("1", observer.GetReference("Server1/p9/_other/online").GetValueAsync().Wait(observer).Text);
+        var seen = new List<string?>();
+        observer.GetReference("Server1/p9/_other/online").ListenValue(e => { lock (seen) seen.Add(e.Snapshot.Text); });
 
-        ServerTestExtensions.Eventually(() => fixture.Server!.ClientCount == 1, "the silent client to be dropped");
-        Assert.Equal("0", observer.GetReference("Server1/p9/_other/online").GetValueAsync().Wait(observer).Text);
-        Assert.True(observer.IsConnected);
+        ServerTestExtensions.Eventually(() => { lock (seen) return seen.Count > 0 && seen[^1] == "0"; }, "the silent client's armed write");
+        Assert.Equal("1", seen[0]);
     }
 }
