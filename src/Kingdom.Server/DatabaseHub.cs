@@ -7,7 +7,8 @@ namespace Kingdom.Server;
 /// <summary>
 /// Every operation of the database over SignalR. Paths and values are read with the same checks
 /// the game's own database layer runs before it sends them (values as the tree's JSON); one that
-/// fails them is refused with a message naming it. A connection's calls are taken one at a time, in the order it sent them.
+/// fails them is refused with a message naming it. A connection's calls are taken one at a time,
+/// in the order it sent them.
 /// </summary>
 internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections) : Hub
 {
