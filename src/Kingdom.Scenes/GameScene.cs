@@ -49,7 +49,9 @@ internal static class GameScene
         ExplorerPanel.Parts Explorers,
         KingdomPanels.Parts Kingdom,
         MenuBar.SecondRowParts SecondMenu,
-        RefusalNotice Notice)
+        RefusalNotice Notice,
+        PalacePanel.Parts Palace,
+        InboxPanel.Parts Inbox)
     {
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
@@ -101,6 +103,8 @@ internal static class GameScene
         var secondMenu = MenuBar.BuildSecondRow(bottom, kingdom.Buildings.Display, research, explorers, online);
         new GameObject("ServiceDisplayMainManager", managers).AddComponent<ServiceDisplayMainManager>();
         var notice = NoticeLine.Build(notices);
+        var palace = PalacePanel.Build(panels, city, online, inventory);
+        var inbox = InboxPanel.Build(overlay, popups, online);
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
 
@@ -116,7 +120,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice);
+            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, palace, inbox);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

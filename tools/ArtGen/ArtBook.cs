@@ -37,6 +37,7 @@ internal static class ArtBook
         {
             "Army" => IconPlan(UnitArt.Knows(name), c => UnitArt.Draw(c, name, big: false)),
             "Army/Big" => IconPlan(UnitArt.Knows(name), c => UnitArt.Draw(c, name, big: true), BigUnit),
+            "Castle" => IconPlan(UnitArt.Knows(name), c => CastleArt.DrawFigure(c, name), BigUnit),
             "Army/armyIcons" => IconPlan(GoodsArt.Knows(name), c => GoodsArt.Draw(c, name)),
             "Buildings" => IconPlan(BuildingArt.Knows(name), c => BuildingArt.Draw(c, name)),
             "Land" => IconPlan(LandArt.Knows(name), c => LandArt.Draw(c, name)),

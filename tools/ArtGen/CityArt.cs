@@ -21,6 +21,9 @@ internal static class CityArt
     /// <summary>The mage tower's rectangle in pixels (left, top, width, height), for its tap area.</summary>
     public static readonly (int X, int Y, int W, int H) TowerSpot = (785, 320, 90, 325);
 
+    /// <summary>The castle's rectangle in pixels (left, top, width, height), for the palace's tap area.</summary>
+    public static readonly (int X, int Y, int W, int H) CastleSpot = (360, 290, 360, 360);
+
     /// <summary>The explorers' camp's rectangle in pixels (left, top, width, height), for its tap area.</summary>
     public static readonly (int X, int Y, int W, int H) ExplorersCamp = (880, 586, 180, 114);
 

@@ -31,6 +31,8 @@ internal static class UiArt
         ["Summer"] = (64, 64),
         ["Winter"] = (64, 64),
         ["YearRound"] = (64, 64),
+        ["Message"] = (128, 128),
+        ["Online"] = (64, 64),
     };
 
     public static bool Knows(string name) => Sizes.ContainsKey(name);
@@ -104,6 +106,27 @@ internal static class UiArt
             case "Winter":
                 c.Scale(w / 100.0);
                 Symbols.InkedAt(c, "Snowflake", 4, 4, 92, rim: 3);
+                break;
+            case "Message":
+                // A sealed envelope: white paper, the flap's fold lines and a red wax seal.
+                c.Scale(w / 100.0);
+                c.Outlined(l =>
+                {
+                    l.Fill(Shape.RoundRect(8, 24, 84, 56, 6), Paint.Vertical(24, Rgba.White, 80, Paper));
+                    l.Fill(Shape.Line(10, 76, 40, 50, 3), Paper.Darker(0.25));
+                    l.Fill(Shape.Line(90, 76, 60, 50, 3), Paper.Darker(0.25));
+                    l.Fill(Shape.Poly(10, 26, 50, 58, 90, 26), Paint.Vertical(26, Paper, 58, Paper.Darker(0.12)));
+                    l.Fill(Shape.Circle(50, 56, 9), Paint.Radial(47, 53, 10, Red.Lighter(0.25), RedDark));
+                }, Ink, 2.4, Palette.Shadow, 1.5, 2);
+                break;
+            case "Online":
+                // A green light with a white shine.
+                c.Scale(w / 100.0);
+                c.Outlined(l =>
+                {
+                    l.Fill(Shape.Circle(50, 50, 38), Paint.Radial(42, 40, 44, Rgba.Hex("#b9f6ca"), GreenDark));
+                    l.Fill(Shape.Ellipse(40, 36, 14, 9), Rgba.White.WithAlpha(0.55));
+                }, Ink, 3, Palette.Shadow, 1.5, 2);
                 break;
             case "YearRound":
                 // Half sun, half snow: the same in both seasons.

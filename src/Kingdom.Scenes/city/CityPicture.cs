@@ -30,6 +30,10 @@ internal static class CityPicture
     public static readonly Vector2 ExplorersCorner = new(880, 586);
     public static readonly Vector2 ExplorersSize = new(180, 114);
 
+    /// <summary>The castle (the palace's tap area) in picture pixels from the picture's upper left corner.</summary>
+    public static readonly Vector2 CastleCorner = new(360, 290);
+    public static readonly Vector2 CastleSize = new(360, 360);
+
     /// <summary>Where the name plates of the mage tower (below it) and the camp (above it) stand, in picture pixels.</summary>
     public static readonly Vector2 TowerLabelAt = new(800, 668);
     public static readonly Vector2 ExplorersLabelAt = new(965, 560);

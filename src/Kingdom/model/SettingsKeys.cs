@@ -51,6 +51,8 @@ public static class SettingsKeys
     public static readonly FloatSetting secondLand = Float("secondLand");
     public static readonly IntSetting introTut = Int("introTut");
     public static readonly IntSetting explorerTut = Int("explorerTut");
+    /// <summary>How many received messages the new-message indicator has announced.</summary>
+    public static readonly FloatSetting Msg = Float("Msg");
 
     // ---- turns, calendar, month report and ads ----
     public static readonly FloatSetting lastTurns = Float("lastTurns");
