@@ -44,10 +44,12 @@ public partial class FireBaseManager
 
     /// <summary>
     /// The listeners on the player's own record: market sales, army attacks, spy missions and new
-    /// messages. Each is subscribed here by the feature that handles it; none of them is built yet.
+    /// messages. Each is subscribed here by the feature that handles it; the new-message listener
+    /// is the one built so far (attached once per component).
     /// </summary>
     public void GoldAndAttackSubscribtion()
     {
+        SubscribeMessages();
     }
 
     /// <summary>

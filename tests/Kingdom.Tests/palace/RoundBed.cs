@@ -19,6 +19,7 @@ internal sealed class RoundBed : IDisposable
         Prefs.SetString(nameof(Items.FirebaseSettings.ServerName), FireBaseManager.DefaultServer);
         Prefs.SetString(nameof(Items.FirebaseSettings.uid), Me);
         Prefs.SetString(nameof(Items.FirebaseSettings.playerName), MyName);
+        Prefs.SetString(nameof(Items.FirebaseSettings.NationName), "Franks");
         World = new World(Game.Db.RootReference);
     }
 
