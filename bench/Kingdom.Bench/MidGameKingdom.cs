@@ -127,6 +127,10 @@ internal sealed class MidGameKingdom
         Prefs.SetFloat("lastTurns", 60);
         Prefs.SetInt("monthReport", 0);
         Prefs.SetFloat("scoreTut", 1);
+        // The measured city is the one a returning player sees: no tutorial over it.
+        Prefs.SetInt("introTut", 1);
+        Prefs.SetInt("explorerTut", 1);
+        Prefs.SetInt("diplomacyTut", 1);
         Prefs.SetFloat("AdsTurns", 1e9f);
 
         // One construction line in the queue: houses, more work than any run gets through.

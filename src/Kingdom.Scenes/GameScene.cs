@@ -14,7 +14,8 @@ namespace Kingdom.Scenes;
 /// processes are restored before any other component of the city starts, and the rest wake in
 /// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
 /// weapon orders, inventory, adverts). The panels are popups over the city. The online layer
-/// and the come-back notification are objects of their own and wake with the scene.
+/// and the come-back notification are objects of their own and wake with the scene, as does the
+/// tutorial loader; the tutorial overlay has a canvas of its own above the city screen.
 /// </summary>
 internal static class GameScene
 {
@@ -46,7 +47,8 @@ internal static class GameScene
         JoinScreen.Parts Start,
         ResearchPanel.Parts Research,
         ExplorerPanel.Parts Explorers,
-        MenuBar.ResearchRowParts ResearchRow);
+        MenuBar.ResearchRowParts ResearchRow,
+        TutorialOverlay.Parts Tutorial);
 
     /// <summary>The scene builder registered with the engine.</summary>
     public static void Build(Scene scene) => Create();
@@ -92,6 +94,8 @@ internal static class GameScene
         var explorers = ExplorerPanel.Build(popups, overlay, city, online);
         var researchRow = MenuBar.BuildResearchRow(bottom, research, explorers, online);
         var start = JoinScreen.Build(online, bottom);
+        var tutorial = TutorialOverlay.Build();
+        TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
 
@@ -107,7 +111,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start, research, explorers, researchRow);
+            adverts, push, report, warning, battle, menu, start, research, explorers, researchRow, tutorial);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

@@ -18,11 +18,26 @@ internal sealed class GameRun : IDisposable
 {
     private readonly List<GameRun> earlier = [];
 
-    private GameRun(string folder, DateTime startUtc, IEnumerable<string>? commandLine, IAdPresenter? adverts)
+    /// <summary>The once-only keys of the four tutorials: a run that is not about tutorials stores them first, so no overlay covers the city.</summary>
+    public static readonly string[] TutorialKeys = ["introTut", "scoreTut", "explorerTut", "diplomacyTut"];
+
+    private GameRun(string folder, DateTime startUtc, IEnumerable<string>? commandLine, IAdPresenter? adverts, bool tutorials)
     {
         Folder = folder;
+        Tutorials = tutorials;
         Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, folder);
         (Host, Db) = HeadlessGameStart.Start(startUtc, parts => Scene = parts, commandLine, adverts);
+        if (!tutorials) SkipTutorials();
+    }
+
+    /// <summary>Whether the tutorials play in this run.</summary>
+    public bool Tutorials { get; }
+
+    /// <summary>Marks the four tutorials as shown (again after a round restart deleted the marks).</summary>
+    public static void SkipTutorials()
+    {
+        foreach (var key in TutorialKeys)
+            if (!Prefs.HasKey(key)) Prefs.SetInt(key, 1);
     }
 
     public string Folder { get; }
@@ -30,9 +45,10 @@ internal sealed class GameRun : IDisposable
     public EmbeddedDatabase Db { get; }
     public GameScene.Parts Scene { get; private set; } = null!;
 
-    /// <summary>Starts the game on the folder; <paramref name="commandLine"/> is what the notification service reads, <paramref name="adverts"/> shows the adverts.</summary>
-    public static GameRun Start(string folder, DateTime? startUtc = null, IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null) =>
-        new(folder, startUtc ?? new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc), commandLine, adverts);
+    /// <summary>Starts the game on the folder; <paramref name="commandLine"/> is what the notification service reads, <paramref name="adverts"/> shows the adverts; the tutorials play only when asked for.</summary>
+    public static GameRun Start(string folder, DateTime? startUtc = null, IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null,
+        bool tutorials = false) =>
+        new(folder, startUtc ?? new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc), commandLine, adverts, tutorials);
 
     /// <summary>Runs frames until the condition holds, letting the database deliver before each frame; fails after the time.</summary>
     public void RunUntil(Func<bool> condition, string what, double maxSeconds = 30)
@@ -127,7 +143,7 @@ internal sealed class GameRun : IDisposable
         Host.Quit();
         // The quitting game saved; closing the scene lets its components drop their static subscriptions.
         Host.Scenes.LoadScene(HeadlessGameStart.ClosedScene);
-        var next = new GameRun(Folder, at, null, null);
+        var next = new GameRun(Folder, at, null, null, Tutorials);
         next.earlier.Add(this);
         return next;
     }

@@ -22,6 +22,8 @@ internal static class HeadlessGameStart
         MainManager.ResetAll();
         GameRandom.Seed(7);
         TutorialLoader.instance = null;
+        TutorialController.instance = null;
+        TutorialController.TUTORIAL_ACTIVE = false;
         EventSystem.Reset();
         Screen.Reset();
         MainThreadQueue.Detach();

@@ -333,8 +333,8 @@ public partial class Turn : Component
         RunStep("score tutorial", () =>
         {
             if (Prefs.HasKey("scoreTut")) return;
-            if (TutorialLoader.instance != null) TutorialLoader.instance!.Load("scoreEN", true);
-            Prefs.SetFloat("scoreTut", 1);
+            // Remembered only once the script was loaded: a failed load tries again after the next batch.
+            if (TutorialLoader.instance != null && TutorialLoader.instance!.Load("scoreEN", true)) Prefs.SetFloat("scoreTut", 1);
         });
         RunStep("report texts", WriteReport);
     }

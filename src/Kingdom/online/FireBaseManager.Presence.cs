@@ -119,8 +119,8 @@ public partial class FireBaseManager
         if (Prefs.HasKey(key)) return;
         var loader = TutorialLoader.instance;
         if (loader == null) return;
-        loader.Load(tutorial, true);
-        Prefs.SetInt(key, 1);
+        // Remembered only once the script was loaded, so a failed load is tried again next time.
+        if (loader.Load(tutorial, true)) Prefs.SetInt(key, 1);
     }
 
     /// <summary>After a second: the connection listener and the writes made when the connection ends.</summary>
