@@ -32,6 +32,11 @@ public static class Shots
 
     private static Region Panel(string what, Vector2 centre, Vector2 size) => new(what, centre, size - new Vector2(40, 40));
 
+    /// <summary>Inside the tutorial's hole over the one-month button, and over the explorers' camp of the city picture.</summary>
+    public static readonly Region HoleOnControl = new("hole over the one-month button", TurnPanel.ButtonRow + new Vector2(-390, 0), new Vector2(100, 60));
+    public static readonly Region HoleOnCity = new("hole over the explorers' camp",
+        Scenes.CityPicture.CanvasCentre(Scenes.CityPicture.ExplorersCorner, Scenes.CityPicture.ExplorersSize), new Vector2(80, 50));
+
     private static readonly Region[] City = [TopBar, Month, CityPicture, TurnArea, TurnButtons, Ration, Menu];
 
     public static readonly Shot[] All =
@@ -65,6 +70,8 @@ public static class Shots
         new("battle", Width, Height, [Panel("battle result", new Vector2(0, 260), new Vector2(900, 700))]),
         new("research", Width, Height, [Panel("research window", ResearchPanel.Centre, ResearchPanel.Size)]),
         new("explorers", Width, Height, [Panel("explorer panel", ExplorerPanel.Centre, ExplorerPanel.Size)]),
+        new("tutorial-control", Width, Height, [HoleOnControl, TopBar, CityPicture]),
+        new("tutorial-city", Width, Height, [HoleOnCity, TopBar, TurnButtons]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

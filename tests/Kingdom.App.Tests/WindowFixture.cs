@@ -7,8 +7,8 @@ namespace Kingdom.App.Tests;
 /// <summary>
 /// A window program for the window tests, run in its own process: "fixture OUT.png" draws a
 /// scene with Latin and Cyrillic text, a picture from the test assets and a missing picture,
-/// writes the screenshot and a file of the application events the window raised; "screen ..."
-/// runs the <see cref="ScreenFixture"/>.
+/// writes the screenshot and a file of the application events the window raised; "hole OUT.png"
+/// draws the <see cref="HoleFixture"/>; "screen ..." runs the <see cref="ScreenFixture"/>.
 /// </summary>
 public static class WindowFixture
 {
@@ -31,6 +31,7 @@ public static class WindowFixture
             TestDataFolder.DiscardIfEmpty();
             return ScreenFixture.Run(args[1], args[2], args[3]);
         }
+        if (args.Length == 2 && args[0] == "hole") return HoleFixture.Run(args[1]);
         if (args.Length != 2 || args[0] != "fixture")
         {
             Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png");

@@ -18,7 +18,7 @@ internal static class TutorialOverlay
     public const int SortingOrder = 5;
     public const string LoaderName = "TutorialLoader";
     public const string NextLabel = "Next";
-    public const string ShowNextLabel = "Next";
+    public const string ShowNextLabel = "Show Next";
     public const float PopupWidth = 720;
 
     /// <summary>The background's colour (the first step fades to it) and the darker one of the later steps.</summary>
