@@ -311,4 +311,22 @@ public sealed class TutorialControllerTests : IDisposable
             TutorialEvents.OnTutorialFocus.RemoveListener(Heard);
         }
     }
+
+    [Fact]
+    public void The_popup_fits_a_longer_text_at_once_and_its_buttons_work()
+    {
+        s.Play("popup", ("", "Short."), ("", string.Concat(Enumerable.Repeat("A much longer text that wraps over several lines. ", 6))));
+        var shortHeight = s.Parts.Popup.rectTransform.rect.height;
+        EventSystem.Current.Click(s.Parts.Next.RectTransform());
+        Assert.Equal(1, s.Controller.currentStep);
+        Assert.True(s.Parts.Popup.rectTransform.rect.height > shortHeight + 80, "the popup did not grow with its text in the same frame");
+        Assert.Equal(s.Parts.Popup.bg!.rect.size, s.Parts.Popup.rectTransform.rect.size);
+
+        // The switch hides and shows Next.
+        s.RunFor(0.5);
+        EventSystem.Current.Click(s.Parts.ShowNext.RectTransform());
+        Assert.False(s.Parts.Next.GameObject.ActiveSelf);
+        EventSystem.Current.Click(s.Parts.ShowNext.RectTransform());
+        Assert.True(s.Parts.Next.GameObject.ActiveSelf);
+    }
 }
