@@ -34,6 +34,11 @@ public sealed class TutorialWalkTests : IDisposable
         run.UntilJoinScreen();
         run.Type(run.Scene.Start.Name, "Arthur");
         run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Franks"));
+    }
+
+    /// <summary>The player joins; the city shows and the introduction starts.</summary>
+    private void Join()
+    {
         run.Click(run.Scene.Start.JoinButton);
         run.UntilCity();
     }
@@ -62,6 +67,7 @@ public sealed class TutorialWalkTests : IDisposable
     [MemberData(nameof(ScriptNames))]
     public void Every_target_of_a_script_is_one_object_of_the_scene(string script)
     {
+        Join();
         var tutorial = TutorialLoader.LoadOffline(script);
         Assert.NotNull(tutorial);
         Assert.NotEmpty(tutorial.tutorial_steps!);
@@ -85,6 +91,7 @@ public sealed class TutorialWalkTests : IDisposable
     [Fact]
     public void No_two_objects_bear_a_name_the_player_must_use()
     {
+        Join();
         foreach (var name in TutorialController.NextHidingTargets.Distinct().Where(n => n != "Label"))
             Assert.True(Named(name).Count <= 1, "several objects named " + name);
     }
@@ -93,6 +100,7 @@ public sealed class TutorialWalkTests : IDisposable
     public void A_new_player_is_walked_through_the_four_scripts_and_each_starts_once()
     {
         // The introduction starts two seconds after the session start.
+        Join();
         run.RunFor(2.5);
         Assert.Equal("introEN", S.Tutorial.Loader.loadedTutorialName);
         Assert.True(TutorialController.TUTORIAL_ACTIVE);
@@ -174,6 +182,39 @@ public sealed class TutorialWalkTests : IDisposable
         run.RunFor(3);
         Assert.False(TutorialController.TUTORIAL_ACTIVE);
         foreach (var script in Scripts) Assert.Equal(1, Loads(script));
+    }
+
+    [Fact]
+    public void A_script_that_cannot_be_read_is_not_marked_shown_and_plays_when_it_can()
+    {
+        var assets = Assets.Root;
+        var empty = Path.Combine(folder, "no-assets");
+        Directory.CreateDirectory(empty);
+        Assets.Root = empty;
+        try
+        {
+            Join();
+            run.RunFor(2.5);
+            Assert.Equal(1, Loads("introEN"));
+            Assert.False(Prefs.HasKey("introTut"));
+            Assert.False(TutorialController.TUTORIAL_ACTIVE);
+            Assert.False(S.Tutorial.Background.GameObject.ActiveInHierarchy);
+            lock (log) Assert.Contains("@@@ no tutorial introEN", log);
+            run.ClickWorld(S.Explorers.Camp);
+            run.RunFor(0.1);
+            Assert.False(Prefs.HasKey("explorerTut"));
+            run.Click(S.Explorers.Close);
+        }
+        finally
+        {
+            Assets.Root = assets;
+        }
+        // The camp again, now that the script is there.
+        run.ClickWorld(S.Explorers.Camp);
+        run.RunFor(0.1);
+        Assert.Equal("explorerEN", S.Tutorial.Loader.loadedTutorialName);
+        Assert.True(TutorialController.TUTORIAL_ACTIVE);
+        Assert.Equal(1, Prefs.GetInt("explorerTut"));
     }
 
     private void PlayMonth()
