@@ -34,6 +34,11 @@ public static class Shots
 
     private static Region Panel(string what, Vector2 centre, Vector2 size) => new(what, centre, size - new Vector2(40, 40));
 
+    /// <summary>Inside the tutorial's hole over the one-month button, and over the explorers' camp of the city picture.</summary>
+    public static readonly Region HoleOnControl = new("hole over the one-month button", TurnPanel.ButtonRow + new Vector2(-390, 0), new Vector2(100, 60));
+    public static readonly Region HoleOnCity = new("hole over the explorers' camp",
+        Scenes.CityPicture.CanvasCentre(Scenes.CityPicture.ExplorersCorner, Scenes.CityPicture.ExplorersSize), new Vector2(80, 50));
+
     private static readonly Region[] City = [TopBar, Month, CityPicture, TurnArea, TurnButtons, Ration, Menu, SecondMenu, ResourceBar];
 
     public static readonly Shot[] All =
@@ -73,6 +78,8 @@ public static class Shots
         new("settings", Width, Height, [Panel("settings", new Vector2(0, 260), new Vector2(860, 560))]),
         new("buildings", Width, Height, [Panel("buildings", BuildingsPanel.Centre, BuildingsPanel.Size)]),
         new("buildings-long", Width, Height, [Panel("buildings, long view", BuildingsPanel.Centre, BuildingsPanel.Size)]),
+        new("tutorial-control", Width, Height, [HoleOnControl, TopBar, CityPicture]),
+        new("tutorial-city", Width, Height, [HoleOnCity, TopBar, TurnButtons]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

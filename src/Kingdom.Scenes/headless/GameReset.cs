@@ -21,6 +21,8 @@ internal static class GameReset
         WeaponSmith.ResetEvents();
         NotifiactionHelper.ResetOpenings();
         TutorialLoader.instance = null;
+        TutorialController.instance = null;
+        TutorialController.TUTORIAL_ACTIVE = false;
         ResourceManager.Builders = StartBuilders;
         ResourceManager.BuildersTotal = StartBuilders;
         ResourceManager.BuildersGW = StartBuilders;
