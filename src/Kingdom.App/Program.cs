@@ -10,17 +10,18 @@ namespace Kingdom.App;
 
 public static class Program
 {
-    private const string Usage = "Usage: Kingdom.App [--screenshot FILE.png [--frames N]]";
+    private const string Usage = "Usage: Kingdom.App [--older] [--screenshot FILE.png [--frames N]]";
 
     public static int Main(string[] args)
     {
         if (args is ["--help"] or ["-h"])
         {
             Console.WriteLine(Usage);
-            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits.");
+            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits;");
+            Console.WriteLine("--older opens the older kingdom instead of the first scene.");
             return 0;
         }
-        if (!TryParse(args, out var options, out var problem))
+        if (!TryParse(args, out var options, out var older, out var problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
@@ -34,16 +35,22 @@ public static class Program
         Ads.Service = new DesktopAdsService(new AdvertPanelPresenter());
         _ = Notifications.Service; // captures a launch from a notification before anything can cancel it
         host.Scenes.Register(0, GameScene.Name, GameScene.Build);
-        host.Scenes.LoadScene(0);
+        host.Scenes.Register(OlderScene.BuildIndex, OlderScene.Name, OlderScene.Build);
+        host.Scenes.LoadScene(older ? OlderScene.BuildIndex : 0);
         var code = GameWindow.Run(host, options);
         EngineLog.UseFile(null);
         return code;
     }
 
     /// <summary>Reads the command line: --screenshot FILE renders --frames N frames (10 unless given), writes the PNG and exits.</summary>
-    internal static bool TryParse(string[] args, out WindowOptions options, out string problem)
+    internal static bool TryParse(string[] args, out WindowOptions options, out string problem) =>
+        TryParse(args, out options, out _, out problem);
+
+    /// <summary>The command line as above; --older opens the older kingdom instead of the first scene.</summary>
+    internal static bool TryParse(string[] args, out WindowOptions options, out bool older, out string problem)
     {
         options = new WindowOptions();
+        older = false;
         problem = "";
         string? file = null;
         var frames = 10;
@@ -51,6 +58,9 @@ public static class Program
         {
             switch (args[i])
             {
+                case "--older":
+                    older = true;
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     file = args[++i];
                     break;

@@ -63,6 +63,14 @@ public static class Shots
         new("push", Width, Height, [Panel("come-back reward", new Vector2(0, 260), new Vector2(900, 640))]),
         new("market", Width, Height, [Panel("market warning", new Vector2(0, 260), new Vector2(860, 560))]),
         new("battle", Width, Height, [Panel("battle result", new Vector2(0, 260), new Vector2(900, 700))]),
+        new("older", Width, Height,
+        [
+            Panel("older resources", OlderResourcesPanel.Centre, OlderResourcesPanel.Size),
+            new("older turn bar", OlderTurnBar.Centre, OlderTurnBar.Size - new Vector2(40, 40)),
+            new("older menu", OlderMenu.Centre, OlderMenu.Size - new Vector2(40, 40)),
+        ]),
+        new("older-army", Width, Height, [Panel("older army", OlderArmyPanel.Centre, OlderArmyPanel.Size)]),
+        new("older-wall", Width, Height, [Panel("older wall", OlderWallPanel.Centre, OlderWallPanel.Size)]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

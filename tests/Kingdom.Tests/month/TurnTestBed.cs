@@ -18,7 +18,7 @@ internal sealed class TurnTestBed : IDisposable
     public TurnTestBed(SettingsStore? settings = null)
     {
         KingdomFixture.New();
-        ResourceManager.Builders = 70;
+        Kingdom.Legacy.ResourceManager.Builders = 70;
         Host = GameHost.CreateHeadless(60, settings);
         Db = new EmbeddedDatabase();
         Db.Testing.RecordWrites = true;
@@ -112,7 +112,7 @@ internal sealed class TurnTestBed : IDisposable
 
     public void Dispose()
     {
-        ResourceManager.Builders = 70;
+        Kingdom.Legacy.ResourceManager.Builders = 70;
         Db.Close();
     }
 }

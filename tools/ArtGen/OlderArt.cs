@@ -1,0 +1,54 @@
+namespace Kingdom.ArtGen;
+
+/// <summary>
+/// The older kingdom's pictures: its backdrop (dusk sky, hills and a far keep behind the
+/// panels), the great wall (a stone wall with battlements and a gate tower) and the guardian
+/// (a unit badge with a shield).
+/// </summary>
+internal static class OlderArt
+{
+    public const int BackdropWidth = 540, BackdropHeight = 960;
+    public const int WallWidth = 256, WallHeight = 128;
+
+    public static bool Knows(string name) => name is "Backdrop" or "GreatWall" or "Guardian";
+
+    public static SpritePlan Plan(string path, string name) => name switch
+    {
+        "Backdrop" => new SpritePlan(path, BackdropWidth, BackdropHeight, false, Backdrop),
+        "GreatWall" => new SpritePlan(path, WallWidth, WallHeight, true, c => { c.Scale(WallWidth / 200.0); Wall(c); }),
+        "Guardian" => new SpritePlan(path, ArtBook.Icon, ArtBook.Icon, true, c => { c.Scale(ArtBook.Icon / 100.0); UnitArt.Draw(c, "Guardian", big: false); }),
+        _ => throw new ArgumentException("no drawing is defined for the sprite path " + path, nameof(path)),
+    };
+
+    private static void Backdrop(Canvas c)
+    {
+        c.Fill(Shape.Rect(0, 0, BackdropWidth, BackdropHeight), Paint.Vertical(0, Rgba.Hex("#3b2a4a"), 620, Rgba.Hex("#d9945a")));
+        c.Fill(Shape.Circle(400, 520, 46), Rgba.Hex("#f6d58a"));
+        c.Fill(Shape.Poly(0, 700, 90, 610, 200, 660, 320, 580, 450, 650, 540, 600, 540, 960, 0, 960), Rgba.Hex("#5a4a5e"));
+        // A far keep on the middle hill.
+        var keep = Rgba.Hex("#3d3143");
+        c.Fill(Shape.Rect(290, 520, 60, 80), keep);
+        c.Fill(Shape.Rect(270, 545, 20, 55), keep);
+        c.Fill(Shape.Rect(350, 545, 20, 55), keep);
+        for (var i = 0; i < 4; i++) c.Fill(Shape.Rect(290 + i * 16, 510, 10, 12), keep);
+        c.Fill(Shape.Poly(0, 780, 140, 700, 280, 760, 420, 690, 540, 740, 540, 960, 0, 960), Rgba.Hex("#4c6b3c"));
+        c.Fill(Shape.Poly(0, 880, 180, 820, 360, 870, 540, 810, 540, 960, 0, 960), Rgba.Hex("#36502c"));
+    }
+
+    private static void Wall(Canvas c)
+    {
+        var stone = Rgba.Hex("#a89f91");
+        var dark = Rgba.Hex("#6f665a");
+        c.Outlined(l =>
+        {
+            l.Fill(Shape.Rect(4, 48, 192, 46), Paint.Vertical(48, stone.Lighter(0.2), 94, dark));
+            for (var i = 0; i < 12; i++) l.Fill(Shape.Rect(4 + i * 16.5, 38, 10, 12), stone);
+            l.Fill(Shape.Rect(80, 20, 40, 74), Paint.Vertical(20, stone.Lighter(0.25), 94, dark));
+            for (var i = 0; i < 3; i++) l.Fill(Shape.Rect(80 + i * 15, 10, 10, 12), stone);
+            l.Fill(Shape.RoundRect(90, 62, 20, 32, 9), Palette.WoodDark);
+        }, Palette.Ink, 1.6, Palette.Shadow, 1.5, 2);
+        for (var row = 0; row < 3; row++)
+            for (var i = 0; i < 6; i++)
+                c.Fill(Shape.Rect(10 + i * 30 + (row % 2) * 14, 56 + row * 13, 22, 1.4), dark);
+    }
+}
