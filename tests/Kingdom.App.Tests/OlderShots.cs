@@ -7,10 +7,17 @@ namespace Kingdom.App.Tests;
 /// <summary>
 /// The screenshots of the older kingdom: its scene ("BuildingTest3") headless on the manual clock
 /// on the data folder, a script per shot (three months played; the army with an order in
-/// training; the wall with builders sent), then the window on that state.
+/// training; the wall with builders sent; a building's description; the queue with lines; the
+/// research after a year; the prestige menu after leaving), then the window on that state.
 /// </summary>
 public static class OlderShots
 {
+    private static void Order(OlderScene.Parts s, string kind, float share)
+    {
+        s.BuildingsPanel.Kinds[kind].Build.value = share;
+        s.BuildingsPanel.Kinds[kind].BuildButton.onClick.Invoke();
+    }
+
     public static bool Handles(string shot) => shot.StartsWith("older", StringComparison.Ordinal);
 
     public static int Run(Shot shot, string file, string folder)
@@ -38,6 +45,32 @@ public static class OlderShots
             case "older-wall":
                 s.Menu.Wall.onClick.Invoke();
                 s.WallPanel.Builders.value = 40;
+                break;
+            case "older-buildings":
+                s.Menu.Buildings.onClick.Invoke();
+                s.BuildingsPanel.Kinds["Farm"].Picture.onClick.Invoke();
+                s.BuildingsPanel.Kinds["Farm"].Build.value = 40;
+                s.BuildingsPanel.Kinds["Farm"].Demolish.value = 25;
+                break;
+            case "older-queue":
+                Order(s, "House", 50);
+                Order(s, "Farm", 20);
+                s.BuildingsPanel.Kinds["Hunter"].Demolish.value = 40;
+                s.BuildingsPanel.Kinds["Hunter"].DemolishButton.onClick.Invoke();
+                s.Turns.Buttons[0].onClick.Invoke();
+                s.Menu.Queue.onClick.Invoke();
+                break;
+            case "older-research":
+                s.Buildings["MageTower"].quantity = 30;
+                s.ResearchPanel.Choice.value = 8;
+                s.Turns.Buttons[Array.IndexOf(Legacy.TurnManager.ButtonMonths, 12)].onClick.Invoke();
+                foreach (var warning in new[] { s.PeoplePanel.Starvation, s.PeoplePanel.Frozen, s.PeoplePanel.LackOfHouses }) warning.SetActive(false);
+                s.Menu.Research.onClick.Invoke();
+                break;
+            case "older-prestige":
+                OlderState.Crystalls = 40;
+                s.Menu.NewWorld.onClick.Invoke();
+                s.PrestigePanel.Leave.onClick.Invoke();
                 break;
             default:
                 throw new ArgumentException("no older screen " + shot.Name);

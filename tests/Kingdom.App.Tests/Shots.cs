@@ -71,6 +71,10 @@ public static class Shots
         ]),
         new("older-army", Width, Height, [Panel("older army", OlderArmyPanel.Centre, OlderArmyPanel.Size)]),
         new("older-wall", Width, Height, [Panel("older wall", OlderWallPanel.Centre, OlderWallPanel.Size)]),
+        new("older-buildings", Width, Height, [Panel("older buildings", OlderBuildingsPanel.Centre, OlderBuildingsPanel.Size)]),
+        new("older-queue", Width, Height, [Panel("older queue", OlderQueuePanel.Centre, OlderQueuePanel.Size)]),
+        new("older-research", Width, Height, [Panel("older research", OlderResearchPanel.Centre, OlderResearchPanel.Size)]),
+        new("older-prestige", Width, Height, [Panel("older prestige", OlderPrestigePanel.Centre, OlderPrestigePanel.Size)]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

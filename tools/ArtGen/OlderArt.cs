@@ -2,21 +2,24 @@ namespace Kingdom.ArtGen;
 
 /// <summary>
 /// The older kingdom's pictures: its backdrop (dusk sky, hills and a far keep behind the
-/// panels), the great wall (a stone wall with battlements and a gate tower) and the guardian
-/// (a unit badge with a shield).
+/// panels), the great wall (a stone wall with battlements and a gate tower), the guardian (a unit
+/// badge with a shield), the citadel and the guard tower (building tiles) and the New World (a
+/// ship sailing for a green coast).
 /// </summary>
 internal static class OlderArt
 {
     public const int BackdropWidth = 540, BackdropHeight = 960;
     public const int WallWidth = 256, WallHeight = 128;
 
-    public static bool Knows(string name) => name is "Backdrop" or "GreatWall" or "Guardian";
+    public static bool Knows(string name) => name is "Backdrop" or "GreatWall" or "Guardian" or "Citadel" or "GuardTower" or "NewWorld";
 
     public static SpritePlan Plan(string path, string name) => name switch
     {
         "Backdrop" => new SpritePlan(path, BackdropWidth, BackdropHeight, false, Backdrop),
         "GreatWall" => new SpritePlan(path, WallWidth, WallHeight, true, c => { c.Scale(WallWidth / 200.0); Wall(c); }),
         "Guardian" => new SpritePlan(path, ArtBook.Icon, ArtBook.Icon, true, c => { c.Scale(ArtBook.Icon / 100.0); UnitArt.Draw(c, "Guardian", big: false); }),
+        "Citadel" or "GuardTower" => new SpritePlan(path, ArtBook.Icon, ArtBook.Icon, true, c => { c.Scale(ArtBook.Icon / 100.0); BuildingArt.Draw(c, name); }),
+        "NewWorld" => new SpritePlan(path, WallWidth, WallHeight, true, c => { c.Scale(WallWidth / 200.0); NewWorld(c); }),
         _ => throw new ArgumentException("no drawing is defined for the sprite path " + path, nameof(path)),
     };
 
@@ -33,6 +36,21 @@ internal static class OlderArt
         for (var i = 0; i < 4; i++) c.Fill(Shape.Rect(290 + i * 16, 510, 10, 12), keep);
         c.Fill(Shape.Poly(0, 780, 140, 700, 280, 760, 420, 690, 540, 740, 540, 960, 0, 960), Rgba.Hex("#4c6b3c"));
         c.Fill(Shape.Poly(0, 880, 180, 820, 360, 870, 540, 810, 540, 960, 0, 960), Rgba.Hex("#36502c"));
+    }
+
+    private static void NewWorld(Canvas c)
+    {
+        c.Fill(Shape.RoundRect(2, 2, 196, 96, 12), Paint.Vertical(2, Rgba.Hex("#f3c98b"), 60, Rgba.Hex("#9fd3f0")));
+        c.Fill(Shape.Poly(120, 60, 150, 40, 175, 52, 198, 45, 198, 62, 120, 62), Rgba.Hex("#5f8f4a"));
+        c.Fill(Shape.RoundRect(2, 60, 196, 38, 10), Paint.Vertical(60, Rgba.Hex("#3f7fb5"), 98, Rgba.Hex("#1f4a70")));
+        c.Outlined(l =>
+        {
+            l.Fill(Shape.Poly(30, 64, 100, 64, 90, 80, 40, 80), Paint.Vertical(64, Palette.Wood, 80, Palette.WoodDark));
+            l.Fill(Shape.Rect(63, 18, 3, 46), Palette.WoodDark);
+            l.Fill(Shape.Poly(66, 20, 92, 40, 66, 58), Rgba.Hex("#f4efe2"));
+            l.Fill(Shape.Poly(62, 24, 40, 46, 62, 56), Rgba.Hex("#e9e2d0"));
+        }, Palette.Ink, 1.2);
+        c.Outlined(l => l.Fill(Shape.Poly(66, 10, 80, 14, 66, 18), Palette.Red), Palette.Ink, 1);
     }
 
     private static void Wall(Canvas c)

@@ -1,30 +1,45 @@
 using System.Numerics;
+using Kingdom.Legacy;
 using Kingdom.Platform;
 using Kingdom.Platform.UI;
 
 namespace Kingdom.Scenes;
 
-/// <summary>The older kingdom's menu: a button per panel (people, weaponsmiths, army, wall) that opens it.</summary>
+/// <summary>
+/// The older kingdom's menu, two rows of buttons: people, weaponsmiths, army, wall and buildings;
+/// queue, market, research, explorers and the New World (which opens the prestige menu for a
+/// decision).
+/// </summary>
 internal static class OlderMenu
 {
-    public static readonly Vector2 Centre = new(0, -480);
-    public static readonly Vector2 Size = new(1060, 150);
+    public static readonly Vector2 Centre = new(0, -530);
+    public static readonly Vector2 Size = new(1060, 250);
 
-    public sealed record Parts(GameObject Bar, Button People, Button Weapons, Button Army, Button Wall);
+    public sealed record Parts(GameObject Bar, Button People, Button Weapons, Button Army, Button Wall, Button Buildings,
+        Button Queue, Button Market, Button Research, Button Explorers, Button NewWorld);
 
-    public static Parts Build(GameObject screen, GameObject people, GameObject weapons, GameObject army, GameObject wall)
+    public sealed record Panels(GameObject People, GameObject Weapons, GameObject Army, GameObject Wall, GameObject Buildings,
+        GameObject Queue, GameObject Market, GameObject Research, GameObject Explorers);
+
+    public static Parts Build(GameObject screen, Panels panels, PrestigeManager prestige)
     {
         var bar = SceneKit.Strip(screen, "OlderMenu", Centre, Size, edgeBelow: false);
-        var p = Open(bar, "People", 0, people);
-        var w = Open(bar, "Weapons", 1, weapons);
-        var a = Open(bar, "Army", 2, army);
-        var g = Open(bar, "Wall", 3, wall);
-        return new Parts(bar, p, w, a, g);
+        var newWorld = Button(bar, "New World", 9);
+        newWorld.onClick.Bind(prestige, p => p.NationConstructor());
+        return new Parts(bar,
+            Open(bar, "People", 0, panels.People), Open(bar, "Weapons", 1, panels.Weapons), Open(bar, "Army", 2, panels.Army),
+            Open(bar, "Wall", 3, panels.Wall), Open(bar, "Buildings", 4, panels.Buildings), Open(bar, "Queue", 5, panels.Queue),
+            Open(bar, "Market", 6, panels.Market), Open(bar, "Research", 7, panels.Research), Open(bar, "Explorers", 8, panels.Explorers),
+            newWorld);
     }
+
+    private static Button Button(GameObject bar, string label, int index) =>
+        SceneKit.Button(bar, "Open" + label.Replace(" ", "", StringComparison.Ordinal), label,
+            new Vector2(-420 + (index % 5) * 210, index < 5 ? 55 : -60), new Vector2(200, 100), SceneKit.SmallType);
 
     private static Button Open(GameObject bar, string label, int index, GameObject panel)
     {
-        var button = SceneKit.Button(bar, "Open" + label, label, new Vector2(-390 + index * 260, 0), new Vector2(240, 110));
+        var button = Button(bar, label, index);
         SceneKit.Shows(button, panel);
         return button;
     }

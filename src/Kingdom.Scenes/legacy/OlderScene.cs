@@ -9,7 +9,8 @@ namespace Kingdom.Scenes;
 /// The older kingdom's scene, "BuildingTest3" (build index 1): a backdrop, the state and the
 /// clock first (so the clock's reset of the rates comes before the other shares of the preview),
 /// the sixteen building kinds, the research, the production, then the resource panel, the turn
-/// bar, the older menu and its panels (people, weaponsmiths, army, wall) and the notice line.
+/// bar, the older menu and its panels (people, weaponsmiths, army, wall, buildings, queue, market,
+/// research, explorers, the New World) and the notice line.
 /// Only the command line's --older opens it; nothing of the current kingdom starts it.
 /// </summary>
 internal static class OlderScene
@@ -67,7 +68,14 @@ internal static class OlderScene
         OlderPopulationPanel.Parts PeoplePanel,
         OlderWeaponsPanel.Parts WeaponsPanel,
         OlderArmyPanel.Parts ArmyPanel,
-        OlderWallPanel.Parts WallPanel);
+        OlderWallPanel.Parts WallPanel,
+        OlderBuildingsPanel.Parts BuildingsPanel,
+        OlderQueuePanel.Parts QueuePanel,
+        OlderMarketPanel.Parts MarketPanel,
+        OlderResearchPanel.Parts ResearchPanel,
+        OlderExplorerPanel.Parts ExplorerPanel,
+        OlderPrestigePanel.Parts PrestigePanel,
+        BuildingManager Records);
 
     /// <summary>The scene builder registered with the engine.</summary>
     public static void Build(Scene scene) => Create();
@@ -134,7 +142,15 @@ internal static class OlderScene
         var weapons = OlderWeaponsPanel.Build(managers, popups, buildings["Weaponsmith"].GameObject, productionObject);
         var army = OlderArmyPanel.Build(managers, popups, buildings["Fort"].GameObject, buildings["Citadel"].GameObject);
         var wall = OlderWallPanel.Build(managers, popups);
-        var menu = OlderMenu.Build(menuLayer, people.Menu, weapons.Menu, army.Menu, wall.Menu);
+        var queue = OlderQueuePanel.Build(managers, popups);
+        var buildingsPanel = OlderBuildingsPanel.Build(popups, warnings, buildings, queue.Queue.GameObject);
+        var market = OlderMarketPanel.Build(managers, popups);
+        var researchPanel = OlderResearchPanel.Build(popups, research, buildings["MageTower"].GameObject);
+        var explorers = OlderExplorerPanel.Build(managers, popups, buildings["Citadel"].GameObject);
+        var prestige = OlderPrestigePanel.Build(managers, popups, buildings, clockObject, queue.Queue.GameObject);
+        var records = new GameObject("BuildingManager", managers).AddComponent<BuildingManager>();
+        var menu = OlderMenu.Build(menuLayer, new OlderMenu.Panels(people.Menu, weapons.Menu, army.Menu, wall.Menu, buildingsPanel.Menu,
+            queue.Menu, market.Menu, researchPanel.Menu, explorers.Menu), prestige.Prestige);
 
         var noticeObject = UI.CreateObject("OlderNotice", screen, Vector2.Zero, Vector2.Zero);
         var noticeText = SceneKit.Label(screen, "NoticeText", "", new Vector2(0, -880), new Vector2(1040, 110), SceneKit.BodyType,
@@ -143,6 +159,9 @@ internal static class OlderScene
         var notice = noticeObject.AddComponent<OlderNotice>();
         notice.noticeText = noticeText;
 
+        clock.QueueManager = queue.Queue.GameObject;
+        clock.Explorers = explorers.Explorers.GameObject;
+        clock.Research = research.GameObject;
         clock.ProductionManager = productionObject;
         clock.WeaponsManager = weapons.Controller.GameObject;
         clock.ArmyTrainer = army.Controller.GameObject;
@@ -150,7 +169,8 @@ internal static class OlderScene
         clock.GreatWallManager = wall.Controller.GameObject;
 
         return new Parts(state, clock, buildings, research, production, people.Controller, weapons.Controller, army.Controller,
-            wall.Controller, notice, screen, resources, turns, menu, people, weapons, army, wall);
+            wall.Controller, notice, screen, resources, turns, menu, people, weapons, army, wall,
+            buildingsPanel, queue, market, researchPanel, explorers, prestige, records);
     }
 
     private static GameObject Layer(GameObject parent, string name)

@@ -46,6 +46,13 @@ public class GreatWallManager : Component
         wallPartsPerMonth = wallBuilders / BuildersPerPart;
     }
 
+    // From the first frame on, the queue's builders are the total less the wall's.
+    protected override void Start()
+    {
+        Assign();
+        ResourceManager.BuildersGW = wallBuilders;
+    }
+
     protected override void Update()
     {
         Assign();

@@ -28,14 +28,20 @@ public class TurnManager : Component
     public float turnsStore;
     public float s_turnsLimit = 59;
 
+    public GameObject? QueueManager;
+    public LineList? LS;
     public GameObject? ProductionManager;
     public ProductionController? PC;
     public GameObject? WeaponsManager;
     public WeaponProduction? WP;
     public GameObject? ArmyTrainer;
     public ArmyTrainController? AT;
+    public GameObject? Explorers;
+    public ExplorerManager? EM;
     public GameObject? Population;
     public PopulationController? PopC;
+    public GameObject? Research;
+    public ResearchManager? ResMan;
     public GameObject? GreatWallManager;
     public GreatWallManager? GreatWall;
 
@@ -49,10 +55,13 @@ public class TurnManager : Component
 
     protected override void Start()
     {
+        LS = Resolve<LineList>(QueueManager, "build queue");
         PC = Resolve<ProductionController>(ProductionManager, "production");
         WP = Resolve<WeaponProduction>(WeaponsManager, "weaponsmiths");
         AT = Resolve<ArmyTrainController>(ArmyTrainer, "army");
+        EM = Resolve<ExplorerManager>(Explorers, "explorers");
         PopC = Resolve<PopulationController>(Population, "population");
+        ResMan = Resolve<ResearchManager>(Research, "research");
         GreatWall = Resolve<GreatWallManager>(GreatWallManager, "great wall");
         s_timeBegin = GameTime.Now;
     }
@@ -180,12 +189,15 @@ public class TurnManager : Component
                 AT.armyTraining();
                 AT.armyUpKeep();
             }
+            if (EM != null) EM.landExploring();
             if (PopC != null)
             {
                 PopC.EatFood();
                 PopC.Heating();
             }
+            if (ResMan != null) ResMan.researching();
             if (GreatWall != null) GreatWall.BuildGW();
+            if (LS != null) LS.reCalculateLine();
             if (ResourceManager.Month < 12) ResourceManager.Month += 1;
             else
             {

@@ -24,6 +24,7 @@ internal sealed class OlderBed
     public static OlderBed Start(DateTime? local = null, Action? prefs = null, Action<OlderScene.Parts>? before = null,
         Action<ResourceManager, TurnManager>? designer = null)
     {
+        UseGameAssets();
         ResourceManager.ResetAll();
         EventSystem.Reset();
         var clock = new ManualClock((local ?? Noon).ToUniversalTime());
@@ -35,6 +36,25 @@ internal sealed class OlderBed
         before?.Invoke(bed.S);
         host.RunFrames(1);
         return bed;
+    }
+
+    /// <summary>
+    /// The game's own assets (the localisation tables tell build lines from demolitions by their
+    /// action text), from the repository the tests are built in.
+    /// </summary>
+    private static void UseGameAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Kingdom.sln"))) continue;
+            var assets = Path.Combine(dir.FullName, "assets");
+            if (Assets.Root != assets)
+            {
+                Assets.Root = assets;
+                Platform.Services.Localization.Reload();
+            }
+            return;
+        }
     }
 
     /// <summary>Loads the older scene again over the same statics and settings.</summary>
