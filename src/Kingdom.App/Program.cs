@@ -36,6 +36,7 @@ public static class Program
         _ = Notifications.Service; // captures a launch from a notification before anything can cancel it
         host.Scenes.Register(0, GameScene.Name, GameScene.Build);
         host.Scenes.Register(OlderScene.BuildIndex, OlderScene.Name, OlderScene.Build);
+        host.Scenes.Register(OlderPlayersScene.BuildIndex, OlderPlayersScene.Name, OlderPlayersScene.Build);
         host.Scenes.LoadScene(older ? OlderScene.BuildIndex : 0);
         var code = GameWindow.Run(host, options);
         EngineLog.UseFile(null);

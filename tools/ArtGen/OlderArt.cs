@@ -4,14 +4,14 @@ namespace Kingdom.ArtGen;
 /// The older kingdom's pictures: its backdrop (dusk sky, hills and a far keep behind the
 /// panels), the great wall (a stone wall with battlements and a gate tower), the guardian (a unit
 /// badge with a shield), the citadel and the guard tower (building tiles) and the New World (a
-/// ship sailing for a green coast).
+/// ship sailing for a green coast), the attack (crossed swords over a shield) and the ranking (a podium).
 /// </summary>
 internal static class OlderArt
 {
     public const int BackdropWidth = 540, BackdropHeight = 960;
     public const int WallWidth = 256, WallHeight = 128;
 
-    public static bool Knows(string name) => name is "Backdrop" or "GreatWall" or "Guardian" or "Citadel" or "GuardTower" or "NewWorld";
+    public static bool Knows(string name) => name is "Backdrop" or "GreatWall" or "Guardian" or "Citadel" or "GuardTower" or "NewWorld" or "Attack" or "Ranking";
 
     public static SpritePlan Plan(string path, string name) => name switch
     {
@@ -20,6 +20,8 @@ internal static class OlderArt
         "Guardian" => new SpritePlan(path, ArtBook.Icon, ArtBook.Icon, true, c => { c.Scale(ArtBook.Icon / 100.0); UnitArt.Draw(c, "Guardian", big: false); }),
         "Citadel" or "GuardTower" => new SpritePlan(path, ArtBook.Icon, ArtBook.Icon, true, c => { c.Scale(ArtBook.Icon / 100.0); BuildingArt.Draw(c, name); }),
         "NewWorld" => new SpritePlan(path, WallWidth, WallHeight, true, c => { c.Scale(WallWidth / 200.0); NewWorld(c); }),
+        "Attack" => new SpritePlan(path, WallWidth, WallHeight, true, c => { c.Scale(WallWidth / 200.0); Attack(c); }),
+        "Ranking" => new SpritePlan(path, WallWidth, WallHeight, true, c => { c.Scale(WallWidth / 200.0); Ranking(c); }),
         _ => throw new ArgumentException("no drawing is defined for the sprite path " + path, nameof(path)),
     };
 
@@ -51,6 +53,33 @@ internal static class OlderArt
             l.Fill(Shape.Poly(62, 24, 40, 46, 62, 56), Rgba.Hex("#e9e2d0"));
         }, Palette.Ink, 1.2);
         c.Outlined(l => l.Fill(Shape.Poly(66, 10, 80, 14, 66, 18), Palette.Red), Palette.Ink, 1);
+    }
+
+    private static void Attack(Canvas c)
+    {
+        c.Outlined(l => l.Fill(Shape.RoundRect(4, 8, 192, 84, 14), Paint.Vertical(8, Palette.Red, 92, Palette.RedDark)), Palette.Ink, 1.6, Palette.Shadow, 1.5, 2);
+        Symbols.InkedAt(c, "Sword", 20, 12, 76, rim: 2.2);
+        using (c.Save())
+        {
+            c.Translate(200, 0);
+            c.Scale(-1, 1);
+            Symbols.InkedAt(c, "Sword", 20, 12, 76, rim: 2.2);
+        }
+        Symbols.InkedAt(c, "Shield", 72, 18, 56, rim: 2.2);
+    }
+
+    private static void Ranking(Canvas c)
+    {
+        c.Outlined(l =>
+        {
+            l.Fill(Shape.Rect(70, 40, 60, 56), Paint.Vertical(40, Palette.Gold, 96, Palette.GoldDark));
+            l.Fill(Shape.Rect(14, 58, 56, 38), Paint.Vertical(58, Palette.Steel, 96, Palette.SteelDark));
+            l.Fill(Shape.Rect(130, 70, 56, 26), Paint.Vertical(70, Rgba.Hex("#d49a6a"), 96, Rgba.Hex("#8a5a32")));
+        }, Palette.Ink, 1.6, Palette.Shadow, 1.5, 2);
+        c.Outlined(l => l.Fill(Shape.Star(100, 20, 16, 7, 5), Palette.Gold), Palette.Ink, 1.4);
+        c.Label("1", 100, 58, 3.2, Palette.Ink, Palette.Gold.Lighter(0.3));
+        c.Label("2", 42, 68, 2.6, Palette.Ink, Palette.Steel.Lighter(0.3));
+        c.Label("3", 158, 76, 2.2, Palette.Ink, Rgba.Hex("#e8c0a0"));
     }
 
     private static void Wall(Canvas c)

@@ -10,7 +10,9 @@ namespace Kingdom.Scenes;
 /// clock first (so the clock's reset of the rates comes before the other shares of the preview),
 /// the sixteen building kinds, the research, the production, then the resource panel, the turn
 /// bar, the older menu and its panels (people, weaponsmiths, army, wall, buildings, queue, market,
-/// research, explorers, the New World) and the notice line.
+/// research, explorers, the New World, the web server, the attack, the players' scene and the
+/// restart) and the notice line. Its save writes the older state every frame and, at start,
+/// reads it back when the last start left a game to continue.
 /// Only the command line's --older opens it; nothing of the current kingdom starts it.
 /// </summary>
 internal static class OlderScene
@@ -75,6 +77,10 @@ internal static class OlderScene
         OlderResearchPanel.Parts ResearchPanel,
         OlderExplorerPanel.Parts ExplorerPanel,
         OlderPrestigePanel.Parts PrestigePanel,
+        OlderWebPanel.Parts WebPanel,
+        OlderAttackPanel.Parts AttackPanel,
+        SceneChanger Switches,
+        FallRestart Restart,
         BuildingManager Records);
 
     /// <summary>The scene builder registered with the engine.</summary>
@@ -149,8 +155,14 @@ internal static class OlderScene
         var explorers = OlderExplorerPanel.Build(managers, popups, buildings["Citadel"].GameObject);
         var prestige = OlderPrestigePanel.Build(managers, popups, buildings, clockObject, queue.Queue.GameObject);
         var records = new GameObject("BuildingManager", managers).AddComponent<BuildingManager>();
+        var save = new SaveManager { Researcher = research.GameObject, Turns = clockObject, Queue = queue.Queue.GameObject, Wall = wall.Controller.GameObject };
+        new GameObject("SaveManager", managers).AddComponent(save);
+        var web = OlderWebPanel.Build(managers, popups, save);
+        var attack = OlderAttackPanel.Build(managers, popups);
+        var switches = new GameObject("SceneChanger", managers).AddComponent<SceneChanger>();
+        var restart = new GameObject("FallRestart", managers).AddComponent<FallRestart>();
         var menu = OlderMenu.Build(menuLayer, new OlderMenu.Panels(people.Menu, weapons.Menu, army.Menu, wall.Menu, buildingsPanel.Menu,
-            queue.Menu, market.Menu, researchPanel.Menu, explorers.Menu), prestige.Prestige);
+            queue.Menu, market.Menu, researchPanel.Menu, explorers.Menu, web.Menu), prestige.Prestige, attack.Attack, switches, restart);
 
         var noticeObject = UI.CreateObject("OlderNotice", screen, Vector2.Zero, Vector2.Zero);
         var noticeText = SceneKit.Label(screen, "NoticeText", "", new Vector2(0, -880), new Vector2(1040, 110), SceneKit.BodyType,
@@ -159,6 +171,8 @@ internal static class OlderScene
         var notice = noticeObject.AddComponent<OlderNotice>();
         notice.noticeText = noticeText;
 
+        clock.SaveManager = save.GameObject;
+        clock.NetArmyAttack = attack.Attack.GameObject;
         clock.QueueManager = queue.Queue.GameObject;
         clock.Explorers = explorers.Explorers.GameObject;
         clock.Research = research.GameObject;
@@ -170,7 +184,7 @@ internal static class OlderScene
 
         return new Parts(state, clock, buildings, research, production, people.Controller, weapons.Controller, army.Controller,
             wall.Controller, notice, screen, resources, turns, menu, people, weapons, army, wall,
-            buildingsPanel, queue, market, researchPanel, explorers, prestige, records);
+            buildingsPanel, queue, market, researchPanel, explorers, prestige, web, attack, switches, restart, records);
     }
 
     private static GameObject Layer(GameObject parent, string name)

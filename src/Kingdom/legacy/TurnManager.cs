@@ -28,6 +28,8 @@ public class TurnManager : Component
     public float turnsStore;
     public float s_turnsLimit = 59;
 
+    public GameObject? SaveManager;
+    public SaveManager? Loader;
     public GameObject? QueueManager;
     public LineList? LS;
     public GameObject? ProductionManager;
@@ -42,6 +44,8 @@ public class TurnManager : Component
     public PopulationController? PopC;
     public GameObject? Research;
     public ResearchManager? ResMan;
+    public GameObject? NetArmyAttack;
+    public NetAttackManager? NetMilitaryAction;
     public GameObject? GreatWallManager;
     public GreatWallManager? GreatWall;
 
@@ -55,6 +59,7 @@ public class TurnManager : Component
 
     protected override void Start()
     {
+        Loader = SaveManager != null ? SaveManager.GetComponent<SaveManager>() : null;
         LS = Resolve<LineList>(QueueManager, "build queue");
         PC = Resolve<ProductionController>(ProductionManager, "production");
         WP = Resolve<WeaponProduction>(WeaponsManager, "weaponsmiths");
@@ -62,6 +67,7 @@ public class TurnManager : Component
         EM = Resolve<ExplorerManager>(Explorers, "explorers");
         PopC = Resolve<PopulationController>(Population, "population");
         ResMan = Resolve<ResearchManager>(Research, "research");
+        NetMilitaryAction = Resolve<NetAttackManager>(NetArmyAttack, "attack");
         GreatWall = Resolve<GreatWallManager>(GreatWallManager, "great wall");
         s_timeBegin = GameTime.Now;
     }
@@ -196,6 +202,7 @@ public class TurnManager : Component
                 PopC.Heating();
             }
             if (ResMan != null) ResMan.researching();
+            if (NetMilitaryAction != null) NetMilitaryAction.armyAttacking();
             if (GreatWall != null) GreatWall.BuildGW();
             if (LS != null) LS.reCalculateLine();
             if (ResourceManager.Month < 12) ResourceManager.Month += 1;

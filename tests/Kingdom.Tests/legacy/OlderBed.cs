@@ -66,6 +66,29 @@ internal sealed class OlderBed
 
     public void Frame(int count = 1) => Host.RunFrames(count);
 
+    /// <summary>Runs frames (letting real time pass for the web replies) until the condition holds; fails after 15 s.</summary>
+    public void Until(Func<bool> done, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), "timed out waiting for " + what);
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames for that long in real time, for what must not happen.</summary>
+    public void For(TimeSpan time)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < time)
+        {
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+    }
+
     public Building B(string kind) => S.Buildings[kind];
 
     /// <summary>Sets every building count to 0 (before the components start).</summary>

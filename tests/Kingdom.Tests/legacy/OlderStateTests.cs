@@ -142,6 +142,7 @@ public sealed class OlderStateTests
         var bed = OlderBed.Start();
         var busy = (ResourceManager.PlainBusy, ResourceManager.ForestBusy, ResourceManager.MountainBusy);
         ResourceManager.Gold = 1234;
+        bed.Frame();
 
         bed.Reload();
         bed.Reload();
