@@ -8,7 +8,8 @@ namespace Kingdom.App.Tests;
 /// The screenshots of the older kingdom: its scene ("BuildingTest3") headless on the manual clock
 /// on the data folder, a script per shot (three months played; the army with an order in
 /// training; the wall with builders sent; a building's description; the queue with lines; the
-/// research after a year; the prestige menu after leaving), then the window on that state.
+/// research after a year; the prestige menu after leaving; the web panel; a battle's report;
+/// the players' ranking), then the window on that state.
 /// </summary>
 public static class OlderShots
 {
@@ -27,6 +28,8 @@ public static class OlderShots
         var host = GameHost.CreateHeadless(60, SettingsStore.InDataFolder(), new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc));
         OlderScene.Parts? parts = null;
         host.Scenes.Register(OlderScene.BuildIndex, OlderScene.Name, _ => parts = OlderScene.Create());
+        OlderPlayersScene.Parts? players = null;
+        host.Scenes.Register(OlderPlayersScene.BuildIndex, OlderPlayersScene.Name, _ => players = OlderPlayersScene.Create());
         host.Scenes.LoadScene(OlderScene.BuildIndex);
         host.RunFrames(2);
         var s = parts!;
@@ -71,6 +74,32 @@ public static class OlderShots
                 OlderState.Crystalls = 40;
                 s.Menu.NewWorld.onClick.Invoke();
                 s.PrestigePanel.Leave.onClick.Invoke();
+                break;
+            case "older-web":
+                Prefs.SetString(Legacy.LegacyKeys.WebServerBaseUrl, "https://older.example");
+                OlderState.playerID = 7;
+                s.Menu.Web.onClick.Invoke();
+                s.WebPanel.BaseUrl.text = "https://older.example";
+                s.WebPanel.PlayerId.text = "7";
+                s.WebPanel.PlayerName.text = "Arthur";
+                break;
+            case "older-attack":
+                s.Menu.Attack.onClick.Invoke();
+                var a = s.AttackPanel.Attack;
+                (a.EnemyName, a.DefencePoints, a.SwordmanInput, a.BowmanInput, a.WineBonus, a.AttackTurnsLeft, a.attaka, a.index) =
+                    ("Mordred", 300, 50, 30, 1.2f, 1, true, 12);
+                s.AttackPanel.Target.text = "12";
+                s.Turns.Buttons[0].onClick.Invoke();
+                break;
+            case "older-players":
+                s.Menu.Players.onClick.Invoke();
+                host.RunFrames(1);
+                OlderState.playerID = 7;
+                string[] names = ["Arthur", "Mordred", "Lancelot", "Gawain", "Percival", "Tristan", "Galahad", "Bedivere"];
+                players!.Rating.listPlayers = string.Concat(names.Select((n, i) =>
+                    (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "  id:  " + (i * 3 + 7).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + "  " + n + "  " + (5200 - i * 410).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+                players.Rating.place = 1;
                 break;
             default:
                 throw new ArgumentException("no older screen " + shot.Name);

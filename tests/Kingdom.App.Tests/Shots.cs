@@ -75,6 +75,13 @@ public static class Shots
         new("older-queue", Width, Height, [Panel("older queue", OlderQueuePanel.Centre, OlderQueuePanel.Size)]),
         new("older-research", Width, Height, [Panel("older research", OlderResearchPanel.Centre, OlderResearchPanel.Size)]),
         new("older-prestige", Width, Height, [Panel("older prestige", OlderPrestigePanel.Centre, OlderPrestigePanel.Size)]),
+        new("older-web", Width, Height, [Panel("older web panel", OlderWebPanel.Centre, OlderWebPanel.Size)]),
+        new("older-attack", Width, Height, [Panel("older attack report", new Vector2(0, 200), new Vector2(900, 1000))]),
+        new("older-players", Width, Height,
+        [
+            new("older ranking rows", OlderPlayersScene.ListCentre + new Vector2(0, OlderPlayersScene.ListSize.Y / 2 - 200), new Vector2(900, 360)),
+            new("older place", new Vector2(0, -590), new Vector2(600, 80)),
+        ]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

@@ -96,8 +96,8 @@ internal static class OlderAttackPanel
         land = null;
         if (name.EndsWith("Win", StringComparison.Ordinal))
         {
-            SceneKit.Label(body, "LandLabel", "Land won:\nplain, forest,\nmountain", new Vector2(200, -230), new Vector2(260, 300), SceneKit.SmallType, TextAnchor.UpperLeft);
-            land = SceneKit.Label(body, "LandTookText", "", new Vector2(380, -230), new Vector2(100, 300), SceneKit.BodyType, TextAnchor.UpperRight);
+            SceneKit.Label(body, "LandLabel", "Land won:\nplain, forest,\nmountain", new Vector2(240, -230), new Vector2(260, 300), SceneKit.SmallType, TextAnchor.UpperLeft);
+            land = SceneKit.Label(body, "LandTookText", "", new Vector2(390, -230), new Vector2(90, 300), SceneKit.BodyType, TextAnchor.UpperRight);
         }
         return popup;
     }

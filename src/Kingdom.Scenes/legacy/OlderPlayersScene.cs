@@ -14,8 +14,11 @@ internal static class OlderPlayersScene
     public const int BuildIndex = 2;
     public const string Name = "OlderPlayers";
 
-    public static readonly Vector2 ListCentre = new(0, 120);
-    public static readonly Vector2 ListSize = new(1000, 1300);
+    /// <summary>The list's place on the canvas.</summary>
+    public static readonly Vector2 ListCentre = new(0, 60);
+    public static readonly Vector2 ListSize = new(1000, 1200);
+
+    private static readonly Vector2 FrameCentre = new(0, 100);
 
     /// <summary>Room for the rows of a large server (about 80 players).</summary>
     public const float ContentHeight = 4000;
@@ -39,10 +42,10 @@ internal static class OlderPlayersScene
         var backdrop = UI.CreateImage(screen, "Backdrop", Vector2.Zero, Vector2.Zero, Sprite.Load("Older/Backdrop"));
         backdrop.rectTransform.Stretch();
         backdrop.raycastTarget = false;
-        var frame = SceneKit.Frame(screen, "RankingPanel", new Vector2(0, 100), new Vector2(1060, 1600));
+        var frame = SceneKit.Frame(screen, "RankingPanel", FrameCentre, new Vector2(1060, 1600));
         SceneKit.Picture(frame, "Ranking", "Older/Ranking", new Vector2(-330, 700), new Vector2(260, 130));
         SceneKit.Label(frame, "Title", "Players by land", new Vector2(120, 700), new Vector2(600, 100), SceneKit.TitleType);
-        var scroll = UI.CreateScrollView(frame, "ScoreView", ListCentre - new Vector2(0, 100), ListSize, out var content);
+        var scroll = UI.CreateScrollView(frame, "ScoreView", ListCentre - FrameCentre, ListSize, out var content);
         scroll.GetComponent<Image>()!.color = SceneKit.Slot;
         content.sizeDelta = new Vector2(0, ContentHeight);
         var list = SceneKit.Label(content.GameObject, "score", "", Vector2.Zero, Vector2.Zero, SceneKit.BodyType, TextAnchor.UpperLeft);

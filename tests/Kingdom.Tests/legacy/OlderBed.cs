@@ -32,6 +32,7 @@ internal sealed class OlderBed
         prefs?.Invoke();
         var bed = new OlderBed { Host = host, Clock = clock };
         host.Scenes.Register(OlderScene.BuildIndex, OlderScene.Name, _ => bed.S = OlderScene.Create(designer));
+        host.Scenes.Register(OlderPlayersScene.BuildIndex, OlderPlayersScene.Name, _ => PlayersScene.Last = OlderPlayersScene.Create());
         host.Scenes.LoadScene(OlderScene.BuildIndex);
         before?.Invoke(bed.S);
         host.RunFrames(1);
@@ -124,6 +125,12 @@ internal sealed class OlderBed
         host.RunFrames(1);
         return bare!;
     }
+}
+
+/// <summary>The older players' scene the bed loaded last.</summary>
+internal static class PlayersScene
+{
+    public static OlderPlayersScene.Parts? Last { get; set; }
 }
 
 internal sealed record BareScene(GameHost Host, ResourceManager State, TurnManager Clock, ProductionController Production, ResearchManager Research);
