@@ -257,5 +257,6 @@ public sealed class OlderAttackTests
         bed.Until(() => bed.S.AttackPanel.Log.text.Length == 0, "the cleared log");
         Assert.Equal(["clearlog.php", "defencelog.php"], web.Requests.Skip(1).Select(r => r.Script));
         Assert.Equal(("idDefence", "7"), Assert.Single(web.FieldsOf("clearlog.php")));
+        Assert.Equal(("idDefence", "7"), Assert.Single(web.FieldsOf("defencelog.php")));
     }
 }

@@ -41,6 +41,8 @@ public sealed class OlderRankingTests
         Assert.Equal("1  id:  7  Arthur  500.5\n2  id:  3  Mordred  300\n", s.List.text);
         Assert.Equal(Localization.Get("Display.Rank", "1"), s.Place.text);
         Assert.Equal(["size.php", "rating.php", "rating.php", "rating.php"], web.Requests.Select(r => r.Script));
+        Assert.Equal([[("id", "1")], [("id", "2")], [("id", "3")]], web.Requests.Skip(1).Select(r => r.Fields.ToArray()));
+        Assert.Empty(web.Requests[0].Fields);
     }
 
     [Fact]

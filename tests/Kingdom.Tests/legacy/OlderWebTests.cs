@@ -46,6 +46,9 @@ public sealed class OlderWebTests
         web.Replies["savedata.php"] = _ => "00";
         bed.S.WebPanel.Send.onClick.Invoke();
         bed.Until(() => log.Contains("Saved failed. Error #00"), "the failed save");
+        web.Replies["savedata.php"] = _ => "0 ";
+        bed.S.WebPanel.Send.onClick.Invoke();
+        bed.Until(() => log.Contains("Saved failed. Error #0 "), "the save answered with a blank");
     }
 
     [Fact]
@@ -111,6 +114,7 @@ public sealed class OlderWebTests
         else bed.For(TimeSpan.FromMilliseconds(300));
 
         Assert.Equal(loads, web.Requests.Any(r => r.Script == "netload.php"));
+        Assert.Equal(("id", "7"), Assert.Single(web.FieldsOf("netcompare.php")));
     }
 
     [Fact]
