@@ -185,7 +185,7 @@ public sealed class OlderAttackTests
         bed.Until(() => web.Requests.Any(r => r.Script == "battlelog.php"), "the battle log post");
         Assert.True(a.Reporting);
         Order(bed);
-        Assert.Equal(1, web.Requests.Count(r => r.Script == "attackedinfo.php") - 0);
+        Assert.False(a.attaka);
 
         var result = web.FieldsOf("battleresult.php");
         Assert.Equal(["id", "plainNew", "forestNew", "mountainNew", "defSw", "defBow", "defMc", "defHrs", "defGrd", "DPnew", "defloss"], result.Select(f => f.Key));
@@ -196,8 +196,8 @@ public sealed class OlderAttackTests
         Assert.Equal(((int)MathF.Floor(a.DefLosses * 100000)).ToString(CultureInfo.InvariantCulture), battleLog[4].Value);
 
         release.SetResult();
-        bed.Until(() => !a.Reporting, "the battle log's reply");
-        Assert.Equal((0f, 0f), (a.SwordmanInput, a.landTook));
+        bed.Until(() => !a.Reporting && !a.Asking, "the battle log's reply");
+        Assert.Equal((0f, 0f, false), (a.SwordmanInput, a.landTook, a.attaka));
         Assert.True(log.Contains("battle result sent to server"));
         Assert.True(log.Contains("battle log sent to server"));
     }
