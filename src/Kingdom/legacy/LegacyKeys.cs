@@ -53,12 +53,16 @@ public static class LegacyKeys
     public static string Line(int n, string field) => "line" + LegacyText.Int(n) + field;
 
     /// <summary>The stocks, land, weapons, wall, spies and units, stored under their own names.</summary>
-    public static readonly string[] Stocks = ["Food", "Population", "Wood", "Iron", "Gold", "Tools", "Wine", "Horse"];
-    public static readonly string[] Land = ["Plain", "Forest", "Mountain"];
-    public static readonly string[] Weapons = ["Sword", "Bow", "Mace"];
+    public const string Food = "Food", Population = "Population", Wood = "Wood", Iron = "Iron", Gold = "Gold", Tools = "Tools", Wine = "Wine", Horse = "Horse";
+    public const string Plain = "Plain", Forest = "Forest", Mountain = "Mountain";
+    public const string Sword = "Sword", Bow = "Bow", Mace = "Mace";
     public const string GreatWall = "GreatWall";
     public const string Spy = "Spy";
-    public static readonly string[] Units = ["Guardian", "Swordsman", "Horseman", "Bowman", "Maceman"];
+    public const string Guardian = "Guardian", Swordsman = "Swordsman", Horseman = "Horseman", Bowman = "Bowman", Maceman = "Maceman";
+    public static readonly string[] Stocks = [Food, Population, Wood, Iron, Gold, Tools, Wine, Horse];
+    public static readonly string[] Land = [Plain, Forest, Mountain];
+    public static readonly string[] Weapons = [Sword, Bow, Mace];
+    public static readonly string[] Units = [Guardian, Swordsman, Horseman, Bowman, Maceman];
 
     /// <summary>A building kind's count and land prices: its name followed by "quantity", "priceForest", "pricePlain", "priceMountains".</summary>
     public static readonly string[] BuildingFields = ["quantity", "priceForest", "pricePlain", "priceMountains"];

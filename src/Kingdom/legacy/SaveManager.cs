@@ -101,19 +101,19 @@ public class SaveManager : Component
         Prefs.SetInt(LegacyKeys.Years, ResourceManager.Years);
         var stocks = Stocks();
         for (var i = 0; i < stocks.Length; i++) Prefs.SetFloat(LegacyKeys.Stocks[i], stocks[i]);
-        Prefs.SetFloat("Plain", ResourceManager.Plain);
-        Prefs.SetFloat("Forest", ResourceManager.Forest);
-        Prefs.SetFloat("Mountain", ResourceManager.Mountain);
-        Prefs.SetFloat("Sword", ResourceManager.Sword);
-        Prefs.SetFloat("Bow", ResourceManager.Bow);
-        Prefs.SetFloat("Mace", ResourceManager.Mace);
+        Prefs.SetFloat(LegacyKeys.Plain, ResourceManager.Plain);
+        Prefs.SetFloat(LegacyKeys.Forest, ResourceManager.Forest);
+        Prefs.SetFloat(LegacyKeys.Mountain, ResourceManager.Mountain);
+        Prefs.SetFloat(LegacyKeys.Sword, ResourceManager.Sword);
+        Prefs.SetFloat(LegacyKeys.Bow, ResourceManager.Bow);
+        Prefs.SetFloat(LegacyKeys.Mace, ResourceManager.Mace);
         Prefs.SetFloat(LegacyKeys.GreatWall, ResourceManager.GreatWall);
         Prefs.SetFloat(LegacyKeys.Spy, ResourceManager.Spy);
-        Prefs.SetFloat("Guardian", ResourceManager.Guardian);
-        Prefs.SetFloat("Swordsman", ResourceManager.Swordsman);
-        Prefs.SetFloat("Horseman", ResourceManager.Horseman);
-        Prefs.SetFloat("Bowman", ResourceManager.Bowman);
-        Prefs.SetFloat("Maceman", ResourceManager.Maceman);
+        Prefs.SetFloat(LegacyKeys.Guardian, ResourceManager.Guardian);
+        Prefs.SetFloat(LegacyKeys.Swordsman, ResourceManager.Swordsman);
+        Prefs.SetFloat(LegacyKeys.Horseman, ResourceManager.Horseman);
+        Prefs.SetFloat(LegacyKeys.Bowman, ResourceManager.Bowman);
+        Prefs.SetFloat(LegacyKeys.Maceman, ResourceManager.Maceman);
         for (var i = 0; i < kinds.Length; i++)
         {
             b = kinds[i];
@@ -154,28 +154,28 @@ public class SaveManager : Component
         ResourceManager.playerID = Prefs.GetInt(LegacyKeys.PlayerID);
         ResourceManager.Month = Prefs.GetInt(LegacyKeys.Month);
         ResourceManager.Years = Prefs.GetInt(LegacyKeys.Years);
-        ResourceManager.Food = MathF.Max(0, Prefs.GetFloat("Food"));
-        ResourceManager.Population = MathF.Max(0, Prefs.GetFloat("Population"));
-        ResourceManager.Wood = MathF.Max(0, Prefs.GetFloat("Wood"));
-        ResourceManager.Iron = MathF.Max(0, Prefs.GetFloat("Iron"));
-        ResourceManager.Gold = MathF.Max(0, Prefs.GetFloat("Gold"));
-        ResourceManager.Tools = MathF.Max(0, Prefs.GetFloat("Tools"));
-        ResourceManager.Wine = MathF.Max(0, Prefs.GetFloat("Wine"));
-        ResourceManager.Horse = MathF.Max(0, Prefs.GetFloat("Horse"));
+        ResourceManager.Food = MathF.Max(0, Prefs.GetFloat(LegacyKeys.Food));
+        ResourceManager.Population = MathF.Max(0, Prefs.GetFloat(LegacyKeys.Population));
+        ResourceManager.Wood = MathF.Max(0, Prefs.GetFloat(LegacyKeys.Wood));
+        ResourceManager.Iron = MathF.Max(0, Prefs.GetFloat(LegacyKeys.Iron));
+        ResourceManager.Gold = MathF.Max(0, Prefs.GetFloat(LegacyKeys.Gold));
+        ResourceManager.Tools = MathF.Max(0, Prefs.GetFloat(LegacyKeys.Tools));
+        ResourceManager.Wine = MathF.Max(0, Prefs.GetFloat(LegacyKeys.Wine));
+        ResourceManager.Horse = MathF.Max(0, Prefs.GetFloat(LegacyKeys.Horse));
         ResourceManager.GreatWall = Prefs.GetFloat(LegacyKeys.GreatWall);
         ResourceManager.Spy = Prefs.GetFloat(LegacyKeys.Spy);
-        ResourceManager.Sword = Prefs.GetFloat("Sword");
-        ResourceManager.Bow = Prefs.GetFloat("Bow");
-        ResourceManager.Mace = Prefs.GetFloat("Mace");
+        ResourceManager.Sword = Prefs.GetFloat(LegacyKeys.Sword);
+        ResourceManager.Bow = Prefs.GetFloat(LegacyKeys.Bow);
+        ResourceManager.Mace = Prefs.GetFloat(LegacyKeys.Mace);
         // The saved free land and army belong to the same game as the rest.
-        ResourceManager.Plain = Prefs.GetFloat("Plain");
-        ResourceManager.Forest = Prefs.GetFloat("Forest");
-        ResourceManager.Mountain = Prefs.GetFloat("Mountain");
-        ResourceManager.Guardian = Prefs.GetFloat("Guardian");
-        ResourceManager.Swordsman = Prefs.GetFloat("Swordsman");
-        ResourceManager.Horseman = Prefs.GetFloat("Horseman");
-        ResourceManager.Bowman = Prefs.GetFloat("Bowman");
-        ResourceManager.Maceman = Prefs.GetFloat("Maceman");
+        ResourceManager.Plain = Prefs.GetFloat(LegacyKeys.Plain);
+        ResourceManager.Forest = Prefs.GetFloat(LegacyKeys.Forest);
+        ResourceManager.Mountain = Prefs.GetFloat(LegacyKeys.Mountain);
+        ResourceManager.Guardian = Prefs.GetFloat(LegacyKeys.Guardian);
+        ResourceManager.Swordsman = Prefs.GetFloat(LegacyKeys.Swordsman);
+        ResourceManager.Horseman = Prefs.GetFloat(LegacyKeys.Horseman);
+        ResourceManager.Bowman = Prefs.GetFloat(LegacyKeys.Bowman);
+        ResourceManager.Maceman = Prefs.GetFloat(LegacyKeys.Maceman);
         for (var i = 0; i < kinds.Length; i++)
         {
             b = kinds[i];
