@@ -18,6 +18,7 @@ public static class ScreenFixture
     public static int Run(string shotName, string file, string folder)
     {
         var shot = Shots.Named(shotName);
+        if (OlderShots.Handles(shot.Name)) return OlderShots.Run(shot, file, folder);
         string[] commandLine = shot.Name == "push" ? [FileNotificationService.OpenSwitch + "=1430000"] : [];
         using var run = HeadlessGame.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null,
             tutorials: shot.Name.StartsWith("tutorial", StringComparison.Ordinal));
