@@ -71,6 +71,9 @@ public static class Shots
         new("settings", Width, Height, [Panel("settings", new Vector2(0, 260), new Vector2(860, 560))]),
         new("buildings", Width, Height, [Panel("buildings", BuildingsPanel.Centre, BuildingsPanel.Size)]),
         new("buildings-long", Width, Height, [Panel("buildings, long view", BuildingsPanel.Centre, BuildingsPanel.Size)]),
+        new("unitinfo", Width, Height, [Panel("unit info", UnitInfoPanel.Centre, UnitInfoPanel.FrameSize)]),
+        new("helpwar", Width, Height, [Panel("help window, war tab", HelpWindow.Centre, HelpWindow.Size)]),
+        new("figurehelp", Width, Height, [Panel("figure help", FigureIcons.Centre, FigureIcons.Size)]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];
