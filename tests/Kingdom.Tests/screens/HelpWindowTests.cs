@@ -1,4 +1,6 @@
+using System.Numerics;
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Screens;
 
@@ -117,5 +119,63 @@ public sealed class HelpWindowTests : IDisposable
         bed.Figures.Help.OpenShotDescription(12);
         Assert.True(log.Contains("no icon 12"));
         Assert.Equal(bed.Figures.Help.iconsHelp[11], bed.Figures.Text.text);
+    }
+
+    [Fact]
+    public void The_barracks_summary_gets_an_icon_beside_each_figure_and_its_openers_count()
+    {
+        Text[] figures = null!;
+        Button open = null!;
+        GameObject area = null!;
+        StatisticHelper statistics = null!;
+        bed.Host.Build(() =>
+        {
+            var summary = UI.CreateObject("Summary", bed.Row, new Vector2(0, -300), new Vector2(1000, 400));
+            figures = [.. Enumerable.Range(0, 6).Select(i =>
+                SceneKit.Label(summary, "Figure" + i, "0", new Vector2(-300 + 400 * (i % 2), 120 - 100 * (i / 2)), new Vector2(200, 60)))];
+            open = SceneKit.Button(bed.Row, "ButtonBarracks", "Barracks", new Vector2(0, 400), new Vector2(200, 96));
+            area = new GameObject("Barracks");
+            area.AddComponent<OpenHit>();
+            statistics = new GameObject("StatisticHelper").AddComponent<StatisticHelper>();
+        });
+        bed.Host.RunFrames(1);
+
+        var icons = FigureIcons.AttachToBarracks(bed.Figures, statistics, open, area,
+            figures[0], figures[1], figures[2], figures[3], figures[4], figures[5]);
+
+        string[] names = ["Train", "Forts", "Army", "Spy", "DefencePower", "AttackPower"];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var icon = icons[i].RectTransform();
+            Assert.Same(figures[i].rectTransform.Parent, icon.Parent);
+            Assert.True(icon.anchoredPosition.X + icon.width / 2 <= figures[i].rectTransform.anchoredPosition.X - figures[i].rectTransform.width / 2);
+            bed.Click(icons[i]);
+            Assert.True(bed.Figures.Popup.ActiveSelf);
+            Assert.Equal(HelpGeneral.Icons[6 + i].Help, bed.Figures.Text.text);
+            Assert.Equal("Resources/" + names[i], bed.Figures.Picture.sprite!.Path);
+            bed.Click(bed.Figures.Close);
+        }
+
+        bed.Click(open);
+        area.GetComponent<OpenHit>()!.OnPointerDown(new PointerEventData());
+        Assert.Equal(2, Prefs.GetFloat("openBarrack"));
+    }
+
+    [Fact]
+    public void The_password_piece_comes_from_the_install_configuration_and_is_masked_in_the_log()
+    {
+        try
+        {
+            InstallConfig.Set(Kingdom.Platform.Data.SignInConfig.PasswordSecondKey, "qz-piece-7731");
+            using var log = new LogCapture();
+            var piece = HelpGeneral.reserv;
+            Assert.Equal("qz-piece-7731", piece);
+            EngineLog.Info("sign-in with " + piece);
+            Assert.DoesNotContain(log.Lines, l => l.Contains("qz-piece-7731", StringComparison.Ordinal));
+        }
+        finally
+        {
+            InstallConfig.Reset();
+        }
     }
 }
