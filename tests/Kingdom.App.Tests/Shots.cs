@@ -99,6 +99,9 @@ public static class Shots
             new("older ranking rows", OlderPlayersScene.ListCentre + new Vector2(0, OlderPlayersScene.ListSize.Y / 2 - 200), new Vector2(900, 360)),
             new("older place", new Vector2(0, -590), new Vector2(600, 80)),
         ]),
+        new("unitinfo", Width, Height, [Panel("unit info", UnitInfoPanel.Centre, UnitInfoPanel.FrameSize)]),
+        new("helpwar", Width, Height, [Panel("help window, war tab", HelpWindow.Centre, HelpWindow.Size)]),
+        new("figurehelp", Width, Height, [Panel("figure help", FigureIcons.Centre, FigureIcons.Size)]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];
