@@ -1,7 +1,9 @@
 using System.Globalization;
 using Kingdom.Scenes;
 using Kingdom.Platform;
+using Kingdom.Platform.Data;
 using Kingdom.Platform.Raylib;
+using Kingdom.Platform.Remote;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
 
@@ -9,14 +11,15 @@ namespace Kingdom.App;
 
 public static class Program
 {
-    private const string Usage = "Usage: Kingdom.App [--screenshot FILE.png [--frames N]]";
+    private const string Usage = "Usage: Kingdom.App [--server URL] [--screenshot FILE.png [--frames N]]";
 
     public static int Main(string[] args)
     {
         if (args is ["--help"] or ["-h"])
         {
             Console.WriteLine(Usage);
-            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits.");
+            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits;");
+            Console.WriteLine("--server URL plays on the shared database server at URL instead of the database on this machine.");
             return 0;
         }
         if (!TryParse(args, out var options, out var problem))
@@ -27,11 +30,44 @@ public static class Program
         }
         EngineLog.UseFile(DataFolder.File("kingdom.log"));
         EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
+        // The game plays on the shared server when one is named; otherwise the database in the data
+        // folder is held first, so a second game on the same folder touches no file.
+        var server = DatabaseChoice.Address(DatabaseChoice.FromCommandLine(args, out _));
+        EmbeddedDatabase? local = null;
+        if (server is null)
+        {
+            try
+            {
+                local = EmbeddedDatabase.InDataFolder();
+            }
+            catch (DatabaseInUseException busy)
+            {
+                EngineLog.Error(busy.Message);
+                Console.Error.WriteLine(busy.Message);
+                EngineLog.UseFile(null);
+                return 3;
+            }
+        }
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
-        GameStartup.Start(host, new AdvertPanelPresenter(), args);
+        GameStartup.Start(host, new AdvertPanelPresenter(), args,
+            openDatabase: h => local is null ? DatabaseChoice.OpenServer(h, server!) : local.AttachTo(h));
         var code = GameWindow.Run(host, options);
+        LastWrites(Database.Current);
         EngineLog.UseFile(null);
         return code;
+    }
+
+    /// <summary>
+    /// The frame loop has ended: the database's last writes get up to 5 s to reach their file or
+    /// server before the process ends (a shared server's client sends what is still queued).
+    /// </summary>
+    private static void LastWrites(RealtimeDatabase db)
+    {
+        var flush = db.FlushAsync();
+        if (!SpinWait.SpinUntil(() => flush.IsCompleted, TimeSpan.FromSeconds(5)))
+            EngineLog.Error("The database's last writes were not all confirmed within 5 s before the game ended.");
+        else if (flush.IsFaulted)
+            EngineLog.Error("The database's last writes were not all confirmed before the game ended: " + flush.Exception?.GetBaseException().Message);
     }
 
     /// <summary>Reads the command line: --screenshot FILE renders --frames N frames (10 unless given), writes the PNG and exits.</summary>
@@ -60,8 +96,16 @@ public static class Program
                 case FileNotificationService.OpenSwitch when i + 1 < args.Length:
                     i++;
                     break;
+                case DatabaseChoice.ServerSwitch when i + 1 < args.Length:
+                    if (RemoteDatabase.AddressProblem(args[++i]) is { } refused)
+                    {
+                        problem = refused;
+                        return false;
+                    }
+                    break;
                 case "--screenshot":
                 case "--frames":
+                case DatabaseChoice.ServerSwitch:
                     problem = args[i] + " needs a value";
                     return false;
                 default:

@@ -20,10 +20,13 @@ internal static class GameStartup
     /// <summary>
     /// Wires the services to <paramref name="host"/> and loads the game's scene.
     /// <paramref name="signIn"/> may wrap the sign-in backend (the headless game settles it at once);
-    /// <paramref name="sceneBuilt"/> hears the scene's parts when it is built.
+    /// <paramref name="sceneBuilt"/> hears the scene's parts when it is built; <paramref name="openDatabase"/>
+    /// opens the database for the engine (the embedded database in the data folder unless given:
+    /// the window holds it before anything else, or plays on the shared server).
     /// </summary>
-    public static EmbeddedDatabase Start(GameHost host, IAdPresenter adverts, IEnumerable<string> commandLine,
-        Func<IAuthService, IAuthService>? signIn = null, Action<GameScene.Parts>? sceneBuilt = null)
+    public static RealtimeDatabase Start(GameHost host, IAdPresenter adverts, IEnumerable<string> commandLine,
+        Func<IAuthService, IAuthService>? signIn = null, Action<GameScene.Parts>? sceneBuilt = null,
+        Func<GameHost, RealtimeDatabase>? openDatabase = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         MainThreadQueue.Attach(host);
@@ -34,7 +37,7 @@ internal static class GameStartup
         Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), commandLine);
         Analytics.Service = new FileAnalyticsService(DataFolder.File(Analytics.DefaultFileName));
         Ads.Service = new DesktopAdsService(adverts);
-        var db = EmbeddedDatabase.InDataFolder(host);
+        var db = openDatabase is null ? EmbeddedDatabase.InDataFolder(host) : openDatabase(host);
         Database.Use(db);
         host.Scenes.Register(0, GameScene.Name, _ =>
         {
