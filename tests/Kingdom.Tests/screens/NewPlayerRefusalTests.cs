@@ -77,6 +77,22 @@ public sealed class NewPlayerRefusalTests
         Assert.All(buttons, b => Assert.True(b.interactable));
     }
 
+    [Fact]
+    public void Explorers_typed_as_1e40_are_refused_not_read_as_140()
+    {
+        using var game = City();
+        var s = game.Scene;
+        game.Click(s.SecondMenu.Explorers);
+        game.RunFrame();
+        var kept = s.Explorers.Land.endExp;
+
+        game.Type(s.Explorers.Explorers, "1e40");
+
+        Assert.Equal(DisplayLandManager.RefusedEntry, s.Explorers.Refused.text);
+        Assert.Equal(kept, s.Explorers.Land.endExp);
+        Assert.Equal(NumFormat.NumberFormat(kept), s.Explorers.Explorers.text);
+    }
+
     private static HeadlessGame City()
     {
         var game = HeadlessGame.Start(TestDataFolder.NewFolder("refusals"));
