@@ -73,6 +73,7 @@ internal static class QueuePanel
         SceneKit.Label(body, "AmountLabel", AmountLabel, new Vector2(-380, -150), new Vector2(200, 80), SceneKit.BodyType, TextAnchor.MiddleLeft);
         var amount = UI.CreateInputField(body, "InputAmount", new Vector2(-80, -150), new Vector2(340, 96), ContentType.IntegerNumber, "0", SceneKit.NumberType);
         amount.onEndEdit.Bind(queue, q => q.EndEdit());
+        amount.onCharacterRefused.Bind(queue, (q, _) => q.AmountCharacterRefused());
         var add = SceneKit.Button(body, "ButtonQueueAdd", AddLabel, new Vector2(330, -150), new Vector2(300, 100), SceneKit.HeadType);
         add.onClick.Bind(queue, q => q.Add());
         QuestPanel.Completes(add.onClick, quests, QuestPanel.QueueQuest);

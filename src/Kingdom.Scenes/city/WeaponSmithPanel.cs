@@ -47,6 +47,7 @@ internal static class WeaponSmithPanel
             smith.Prod[i] = SceneKit.Label(row.GameObject, "Prod" + i, "", new Vector2(Columns[2], 0), new Vector2(200, 80), SceneKit.NumberType);
             var field = UI.CreateInputField(row.GameObject, "input" + weapon, new Vector2(Columns[3], 0), new Vector2(220, 96), ContentType.IntegerNumber, "0", SceneKit.NumberType);
             field.onEndEdit.Bind(smith, (s, name) => s.EndEdit(name), weapon);
+            field.onCharacterRefused.Bind(smith, (s, name) => s.OrderCharacterRefused(name), weapon);
             QuestPanel.Completes(field.onEndEdit, quests, QuestPanel.WeaponQuest);
             smith.inputField[i] = field;
             orders[i] = field;

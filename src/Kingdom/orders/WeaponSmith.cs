@@ -204,6 +204,13 @@ public partial class WeaponSmith : Component
     /// <summary>Why an order was cut.</summary>
     public const string CapacityLimit = "the weaponsmiths' capacity";
 
+    /// <summary>An order field ("Sword", "Bow" or "Mace") did not take a typed character: the notice says at once what it takes.</summary>
+    public void OrderCharacterRefused(string name)
+    {
+        var a = Array.IndexOf(Weapons, name);
+        if (a >= 0) Notice(RefusalNotice.WholeZeroOrMore, Field(a));
+    }
+
     private void Notice(string reason, InputField? near)
     {
         if (notice != null) notice.Show(reason, near);

@@ -250,6 +250,9 @@ public partial class QueueManager : Component
         ShowAmount();
     }
 
+    /// <summary>The amount field did not take a typed character: the notice says at once what it takes (the edit is refused when it ends).</summary>
+    public void AmountCharacterRefused() => Notice(RefusalNotice.WholeAboveZero);
+
     private void Notice(string reason)
     {
         if (notice != null) notice.Show(reason, InpuFieldQueueText);
