@@ -18,8 +18,10 @@ public static class ScreenFixture
     public static int Run(string shotName, string file, string folder)
     {
         var shot = Shots.Named(shotName);
+        if (OlderShots.Handles(shot.Name)) return OlderShots.Run(shot, file, folder);
         string[] commandLine = shot.Name == "push" ? [FileNotificationService.OpenSwitch + "=1430000"] : [];
-        using var run = HeadlessGame.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null);
+        using var run = HeadlessGame.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null,
+            tutorials: shot.Name.StartsWith("tutorial", StringComparison.Ordinal));
         if (shot.Name == "push") Prefs.SetFloat(NotifiactionHelper.PushRewardKey, 143000);
         if (shot.Name is "join" or "nations" or "join-notice") run.UntilJoinScreen();
         else Join(run);
@@ -218,6 +220,22 @@ public static class ScreenFixture
             case "join-notice":
                 run.Click(s.Start.JoinButton);
                 run.RunFor(0.05);
+                break;
+            case "tutorial-control":
+                // The introduction's second step: the one-month button.
+                run.RunFor(2.5);
+                run.Click(s.Tutorial.Next);
+                run.RunFor(3.2);
+                break;
+            case "tutorial-city":
+                // The introduction's last step: the explorers' camp of the city picture.
+                run.RunFor(2.5);
+                while (s.Tutorial.Controller.currentStep < s.Tutorial.Controller.steps!.Count - 1)
+                {
+                    run.Click(s.Tutorial.Next);
+                    run.RunFor(0.3);
+                }
+                run.RunFor(3.2);
                 break;
             default:
                 throw new ArgumentException("no screen " + shot);

@@ -44,6 +44,11 @@ public static class Shots
 
     private static Region Panel(string what, Vector2 centre, Vector2 size) => new(what, centre, size - new Vector2(40, 40));
 
+    /// <summary>Inside the tutorial's hole over the one-month button, and over the explorers' camp of the city picture.</summary>
+    public static readonly Region HoleOnControl = new("hole over the one-month button", TurnPanel.ButtonRow + new Vector2(-390, 0), new Vector2(100, 60));
+    public static readonly Region HoleOnCity = new("hole over the explorers' camp",
+        Scenes.CityPicture.CanvasCentre(Scenes.CityPicture.ExplorersCorner, Scenes.CityPicture.ExplorersSize), new Vector2(80, 50));
+
     private static readonly Region[] City = [TopBar, Month, CityPicture, TurnArea, TurnButtons, Ration, Menu, SecondMenu, ResourceBar];
 
     public static readonly Shot[] All =
@@ -99,6 +104,27 @@ public static class Shots
         ]),
         // Join pressed with no name: the notice above the name field.
         new("join-notice", Width, Height, [new("enter a name", new Vector2(0, 560 + 55 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))]),
+        new("tutorial-control", Width, Height, [HoleOnControl, TopBar, CityPicture]),
+        new("tutorial-city", Width, Height, [HoleOnCity, TopBar, TurnButtons]),
+        new("older", Width, Height,
+        [
+            Panel("older resources", OlderResourcesPanel.Centre, OlderResourcesPanel.Size),
+            new("older turn bar", OlderTurnBar.Centre, OlderTurnBar.Size - new Vector2(40, 40)),
+            new("older menu", OlderMenu.Centre, OlderMenu.Size - new Vector2(40, 40)),
+        ]),
+        new("older-army", Width, Height, [Panel("older army", OlderArmyPanel.Centre, OlderArmyPanel.Size)]),
+        new("older-wall", Width, Height, [Panel("older wall", OlderWallPanel.Centre, OlderWallPanel.Size)]),
+        new("older-buildings", Width, Height, [Panel("older buildings", OlderBuildingsPanel.Centre, OlderBuildingsPanel.Size)]),
+        new("older-queue", Width, Height, [Panel("older queue", OlderQueuePanel.Centre, OlderQueuePanel.Size)]),
+        new("older-research", Width, Height, [Panel("older research", OlderResearchPanel.Centre, OlderResearchPanel.Size)]),
+        new("older-prestige", Width, Height, [Panel("older prestige", OlderPrestigePanel.Centre, OlderPrestigePanel.Size)]),
+        new("older-web", Width, Height, [Panel("older web panel", OlderWebPanel.Centre, OlderWebPanel.Size)]),
+        new("older-attack", Width, Height, [Panel("older attack report", new Vector2(0, 200), new Vector2(900, 1000))]),
+        new("older-players", Width, Height,
+        [
+            new("older ranking rows", OlderPlayersScene.ListCentre + new Vector2(0, OlderPlayersScene.ListSize.Y / 2 - 200), new Vector2(900, 360)),
+            new("older place", new Vector2(0, -590), new Vector2(600, 80)),
+        ]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

@@ -159,6 +159,27 @@ public static class SettingsKeys
     public static readonly SettingFamily<FloatSetting> QueueTurnsNeed = FloatFamily("queue", "i", nameof(OneLine.TurnsNeed));
     public static readonly SettingFamily<FloatSetting> QueueBuildInTurn = FloatFamily("queue", "i", nameof(OneLine.BuildInTurn));
 
+    // ---- the older kingdom (its own names, from Legacy.LegacyKeys; it shares the research counters above) ----
+    public static readonly IntSetting game = Int(Legacy.LegacyKeys.Game);
+    public static readonly IntSetting OutHour = Int(Legacy.LegacyKeys.OutHour);
+    public static readonly IntSetting OutMinute = Int(Legacy.LegacyKeys.OutMinute);
+    public static readonly FloatSetting OutTurns = Float(Legacy.LegacyKeys.OutTurns);
+    public static readonly IntSetting OutUPTurns = Int(Legacy.LegacyKeys.OutUPTurns);
+    public static readonly TextSetting webServerBaseUrl = Text(Legacy.LegacyKeys.WebServerBaseUrl);
+    public static readonly IntSetting playerID = Int(Legacy.LegacyKeys.PlayerID);
+    public static readonly TextSetting PlayerName = Text(Legacy.LegacyKeys.PlayerName);
+    public static readonly FloatSetting Crustalls = Float(Legacy.LegacyKeys.Crustalls);
+    public static readonly IntSetting PrestigeLvl = Int(Legacy.LegacyKeys.PrestigeLvl);
+    public static readonly IntSetting Month = Int(Legacy.LegacyKeys.Month);
+    public static readonly IntSetting Years = Int(Legacy.LegacyKeys.Years);
+    public static readonly IntSetting lineQuantity = Int(Legacy.LegacyKeys.LineQuantity);
+
+    /// <summary>The older kingdom's stocks, land, weapons, wall, spies and units, each stored under its own name.</summary>
+    public static readonly IReadOnlyList<FloatSetting> OlderStores =
+        Legacy.LegacyKeys.Stocks.Concat(Legacy.LegacyKeys.Land).Concat(Legacy.LegacyKeys.Weapons)
+            .Append(Legacy.LegacyKeys.GreatWall).Append(Legacy.LegacyKeys.Spy).Concat(Legacy.LegacyKeys.Units)
+            .Select(n => Float(n)).ToList();
+
     /// <summary>Every fixed key, in the order above.</summary>
     public static IReadOnlyList<SettingKey> All => all;
 
