@@ -109,6 +109,10 @@ internal static class GameScene
         var secondMenu = MenuBar.BuildSecondRow(bottom, kingdom.Buildings.Display, research, explorers, online);
         new GameObject("ServiceDisplayMainManager", managers).AddComponent<ServiceDisplayMainManager>();
         var notice = NoticeLine.Build(notices);
+        queue.Queue.notice = notice;
+        weapons.Smith.notice = notice;
+        inventory.Controller.notice = notice;
+        TurnPanel.GuardTurnButtons(turnParts, notice);
         var tutorial = TutorialOverlay.Build();
         TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
         online.ManagerConteiner = container;

@@ -23,7 +23,7 @@ public static class ScreenFixture
         using var run = HeadlessGame.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null,
             tutorials: shot.Name.StartsWith("tutorial", StringComparison.Ordinal));
         if (shot.Name == "push") Prefs.SetFloat(NotifiactionHelper.PushRewardKey, 143000);
-        if (shot.Name is "join" or "nations") run.UntilJoinScreen();
+        if (shot.Name is "join" or "nations" or "join-notice") run.UntilJoinScreen();
         else Join(run);
         Script(run, shot.Name);
         return GameWindow.Run(run.Host, new WindowOptions { Width = shot.Width, Height = shot.Height, ScreenshotFile = file, Frames = 3 });
@@ -200,6 +200,25 @@ public static class ScreenFixture
                 PlayMonths(run, 1);
                 run.Click(Find<Button>(s.MonthReport, "Panel/ButtonReportOK"));
                 run.ClickWorld(s.Explorers.Camp);
+                run.RunFor(0.05);
+                break;
+            case "locked-tile":
+                run.Click(s.Menu.Builder);
+                run.RunFor(0.05);
+                break;
+            case "report-checked":
+                PlayMonths(run, 1);
+                break;
+            case "weapon-cut":
+                MainManager.ConstrByName("Weaponsmith")!.Quantity = 2;
+                run.Click(s.Menu.Weapons);
+                run.RunFor(0.05);
+                run.Type(s.Weapons.Orders[0], "5");
+                CloseNotice(run);
+                run.RunFor(0.05);
+                break;
+            case "join-notice":
+                run.Click(s.Start.JoinButton);
                 run.RunFor(0.05);
                 break;
             case "tutorial-control":

@@ -22,6 +22,10 @@ internal static class JoinScreen
     public const string JoinTitle = "A new kingdom";
     public const string NameLabel = "Your name";
     public const string NamePlaceholder = "Type your name";
+    public const int NameLimit = 24;
+
+    /// <summary>The line beside the name label that shows the field's limit.</summary>
+    public static readonly string NameLimitLine = "Up to " + NameLimit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters";
     public const string NationLabel = "Your nation";
     public const string PlusLabel = "Strengths";
     public const string MinusLabel = "Weaknesses";
@@ -42,7 +46,8 @@ internal static class JoinScreen
     public const int SortingOrder = 10;
 
     public sealed record Parts(GameObject Splash, GameObject Join, InputField Name, Dropdown Nation, NationHelper Helper, Button JoinButton,
-        GameObject NameTakenMessage, GameObject NewRound, GameObject NeedUpdate, GameObject ConnectionWarning, Text Status, Text Service)
+        GameObject NameTakenMessage, GameObject NewRound, GameObject NeedUpdate, GameObject ConnectionWarning, Text Status, Text Service,
+        RefusalNotice Notice)
     {
         /// <summary>The splash screen's loading bar (0 to 100, filling by itself).</summary>
         public Slider LoadingBar { get; init; } = null!;
@@ -58,7 +63,9 @@ internal static class JoinScreen
 
         SceneKit.Label(join, "NameLabel", NameLabel, new Vector2(-300, 650), new Vector2(400, 70), SceneKit.BodyType, TextAnchor.MiddleLeft, SceneKit.Light);
         var name = UI.CreateInputField(join, "PlayerNameInputField", new Vector2(0, 560), new Vector2(1000, 110), ContentType.Standard, NamePlaceholder, SceneKit.HeadType);
-        name.characterLimit = 24;
+        name.characterLimit = NameLimit;
+        name.onCharacterRefused.Bind(online, (f, c) => f.NameCharacterRefused(c));
+        SceneKit.Label(join, "NameLimit", NameLimitLine, new Vector2(250, 650), new Vector2(500, 70), SceneKit.SmallType, TextAnchor.MiddleRight, SceneKit.GoldText);
         var typed = join.AddComponent<stats>();
         typed.inputPlayerName = name;
         name.onEndEdit.Bind(typed, (t, _) => t.inputName());
@@ -125,6 +132,9 @@ internal static class JoinScreen
         SceneKit.Label(warning.GameObject, "Message", NoConnection, Vector2.Zero, new Vector2(1000, 90), SceneKit.BodyType, color: SceneKit.Light);
         warning.GameObject.SetActive(false);
 
+        // Last on the start canvas, so a refusal shows over its screens.
+        var notice = NoticeLine.Build(canvas);
+
         // At the foot of the city screen: the nation and its unique unit, and the connection status.
         var service = SceneKit.Label(bottom, "ServiceText", "", new Vector2(0, -906), new Vector2(1040, 36), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.GoldText);
         var status = SceneKit.Label(bottom, "ConnectionStatusText", "", new Vector2(0, -942), new Vector2(1040, 36), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.Light);
@@ -142,7 +152,8 @@ internal static class JoinScreen
         online.playerNameInputField = name;
         online.nationDr = nation;
         online.nationHelper = helper;
-        return new Parts(splash, join, name, nation, helper, joinButton, taken.GameObject, newRound, update, warning.GameObject, status, service)
+        online.joinNotice = notice;
+        return new Parts(splash, join, name, nation, helper, joinButton, taken.GameObject, newRound, update, warning.GameObject, status, service, notice)
         {
             LoadingBar = progress,
         };
