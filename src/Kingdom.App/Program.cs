@@ -11,7 +11,7 @@ namespace Kingdom.App;
 
 public static class Program
 {
-    private const string Usage = "Usage: Kingdom.App [--server URL] [--screenshot FILE.png [--frames N]]";
+    private const string Usage = "Usage: Kingdom.App [--server URL] [--older] [--screenshot FILE.png [--frames N]]";
 
     public static int Main(string[] args)
     {
@@ -20,9 +20,10 @@ public static class Program
             Console.WriteLine(Usage);
             Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits;");
             Console.WriteLine("--server URL plays on the shared database server at URL instead of the database on this machine.");
+            Console.WriteLine("--older opens the older kingdom instead of the first scene.");
             return 0;
         }
-        if (!TryParse(args, out var options, out var problem))
+        if (!TryParse(args, out var options, out var older, out var problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
@@ -50,7 +51,8 @@ public static class Program
         }
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
         GameStartup.Start(host, new AdvertPanelPresenter(), args,
-            openDatabase: h => local is null ? DatabaseChoice.OpenServer(h, server!) : local.AttachTo(h));
+            openDatabase: h => local is null ? DatabaseChoice.OpenServer(h, server!) : local.AttachTo(h),
+            firstScene: older ? OlderScene.BuildIndex : 0);
         var code = GameWindow.Run(host, options);
         LastWrites(Database.Current);
         EngineLog.UseFile(null);
@@ -71,9 +73,14 @@ public static class Program
     }
 
     /// <summary>Reads the command line: --screenshot FILE renders --frames N frames (10 unless given), writes the PNG and exits.</summary>
-    internal static bool TryParse(string[] args, out WindowOptions options, out string problem)
+    internal static bool TryParse(string[] args, out WindowOptions options, out string problem) =>
+        TryParse(args, out options, out _, out problem);
+
+    /// <summary>The command line as above; --older opens the older kingdom instead of the first scene.</summary>
+    internal static bool TryParse(string[] args, out WindowOptions options, out bool older, out string problem)
     {
         options = new WindowOptions();
+        older = false;
         problem = "";
         string? file = null;
         var frames = 10;
@@ -81,6 +88,9 @@ public static class Program
         {
             switch (args[i])
             {
+                case "--older":
+                    older = true;
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     file = args[++i];
                     break;

@@ -15,7 +15,8 @@ namespace Kingdom.Scenes;
 /// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
 /// weapon orders, inventory, adverts), then the kingdom's own panels (the buildings, then the
 /// resource bar). The panels are popups over the city; the resource bar lies under them. The
-/// online layer and the come-back notification are objects of their own and wake with the scene.
+/// online layer and the come-back notification are objects of their own and wake with the scene,
+/// as does the tutorial loader; the tutorial overlay has a canvas of its own above the city screen.
 /// </summary>
 internal static class GameScene
 {
@@ -50,9 +51,16 @@ internal static class GameScene
         KingdomPanels.Parts Kingdom,
         MenuBar.SecondRowParts SecondMenu,
         RefusalNotice Notice,
-        PalacePanel.Parts Palace,
-        InboxPanel.Parts Inbox)
+        TutorialOverlay.Parts Tutorial)
     {
+        public UnitInfoPanel.Parts UnitInfo { get; init; } = null!;
+        public HelpWindow.Parts Help { get; init; } = null!;
+        public FigureIcons.Parts Figures { get; init; } = null!;
+        public StatisticHelper Statistics { get; init; } = null!;
+        public GameObject BuildersGuild { get; init; } = null!;
+        public PalacePanel.Parts Palace { get; init; } = null!;
+        public InboxPanel.Parts Inbox { get; init; } = null!;
+
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
         public MenuBar.SecondRowParts ResearchRow => SecondMenu;
@@ -105,6 +113,12 @@ internal static class GameScene
         var notice = NoticeLine.Build(notices);
         var palace = PalacePanel.Build(panels, city, online, inventory);
         var inbox = InboxPanel.Build(overlay, popups, online);
+        queue.Queue.notice = notice;
+        weapons.Smith.notice = notice;
+        inventory.Controller.notice = notice;
+        TurnPanel.GuardTurnButtons(turnParts, notice);
+        var tutorial = TutorialOverlay.Build();
+        TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
 
@@ -119,8 +133,28 @@ internal static class GameScene
         QuestPanel.Completes(turnParts.TurnButtons[Array.IndexOf(months, 12)].onClick, quests.Controller, QuestPanel.YearQuest);
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
-        return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, palace, inbox);
+        // The help, the unit info and the click statistics.
+        var help = HelpWindow.Build(managers, popups, bottom);
+        var figures = FigureIcons.Build(managers, notices);
+        FigureIcons.AddToBuildings(figures, kingdom.Buildings);
+        var unitInfo = UnitInfoPanel.Build(notices);
+        var statistics = ClickCounters.Build(managers);
+        var guild = Scenes.BuildersGuild.Build(city, queue.Menu);
+
+        var parts = new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
+            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, tutorial)
+        {
+            UnitInfo = unitInfo,
+            Help = help,
+            Figures = figures,
+            Statistics = statistics,
+            BuildersGuild = guild,
+            Palace = palace,
+            Inbox = inbox,
+        };
+        ClickCounters.Bind(parts, help, statistics);
+        PalacePanel.CountClicks(palace, statistics);
+        return parts;
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

@@ -10,7 +10,7 @@ namespace Kingdom.Scenes;
 /// headless game alike: the main-thread job queue, the sign-in on the install configuration's
 /// account, the advertising id, the come-back notifications (reading the command line at once, so
 /// a launch from a notification is caught before anything can cancel it), the analytics file, the
-/// desktop adverts and the embedded database; then registers the game's scene and loads it.
+/// desktop adverts and the embedded database; then registers the game's scenes (the first scene, the older kingdom and its players) and loads the first.
 /// </summary>
 internal static class GameStartup
 {
@@ -22,11 +22,12 @@ internal static class GameStartup
     /// <paramref name="signIn"/> may wrap the sign-in backend (the headless game settles it at once);
     /// <paramref name="sceneBuilt"/> hears the scene's parts when it is built; <paramref name="openDatabase"/>
     /// opens the database for the engine (the embedded database in the data folder unless given:
-    /// the window holds it before anything else, or plays on the shared server).
+    /// the window holds it before anything else, or plays on the shared server); <paramref name="firstScene"/>
+    /// is the scene opened first (the older kingdom's with the window's --older switch).
     /// </summary>
     public static RealtimeDatabase Start(GameHost host, IAdPresenter adverts, IEnumerable<string> commandLine,
         Func<IAuthService, IAuthService>? signIn = null, Action<GameScene.Parts>? sceneBuilt = null,
-        Func<GameHost, RealtimeDatabase>? openDatabase = null)
+        Func<GameHost, RealtimeDatabase>? openDatabase = null, int firstScene = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
         MainThreadQueue.Attach(host);
@@ -44,7 +45,9 @@ internal static class GameStartup
             var parts = GameScene.Create();
             sceneBuilt?.Invoke(parts);
         });
-        host.Scenes.LoadScene(0);
+        host.Scenes.Register(OlderScene.BuildIndex, OlderScene.Name, OlderScene.Build);
+        host.Scenes.Register(OlderPlayersScene.BuildIndex, OlderPlayersScene.Name, OlderPlayersScene.Build);
+        host.Scenes.LoadScene(firstScene);
         return db;
     }
 }

@@ -18,10 +18,12 @@ public static class ScreenFixture
     public static int Run(string shotName, string file, string folder)
     {
         var shot = Shots.Named(shotName);
+        if (OlderShots.Handles(shot.Name)) return OlderShots.Run(shot, file, folder);
         string[] commandLine = shot.Name == "push" ? [FileNotificationService.OpenSwitch + "=1430000"] : [];
-        using var run = HeadlessGame.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null);
+        using var run = HeadlessGame.Start(folder, commandLine: commandLine, adverts: shot.Name == "advert" ? new AdvertPanelPresenter() : null,
+            tutorials: shot.Name.StartsWith("tutorial", StringComparison.Ordinal));
         if (shot.Name == "push") Prefs.SetFloat(NotifiactionHelper.PushRewardKey, 143000);
-        if (shot.Name is "join" or "nations") run.UntilJoinScreen();
+        if (shot.Name is "join" or "nations" or "join-notice") run.UntilJoinScreen();
         else Join(run);
         Script(run, shot.Name);
         return GameWindow.Run(run.Host, new WindowOptions { Width = shot.Width, Height = shot.Height, ScreenshotFile = file, Frames = 3 });
@@ -200,9 +202,122 @@ public static class ScreenFixture
                 run.ClickWorld(s.Explorers.Camp);
                 run.RunFor(0.05);
                 break;
+            case "locked-tile":
+                run.Click(s.Menu.Builder);
+                run.RunFor(0.05);
+                break;
+            case "report-checked":
+                PlayMonths(run, 1);
+                break;
+            case "weapon-cut":
+                MainManager.ConstrByName("Weaponsmith")!.Quantity = 2;
+                run.Click(s.Menu.Weapons);
+                run.RunFor(0.05);
+                run.Type(s.Weapons.Orders[0], "5");
+                CloseNotice(run);
+                run.RunFor(0.05);
+                break;
+            case "join-notice":
+                run.Click(s.Start.JoinButton);
+                run.RunFor(0.05);
+                break;
+            case "tutorial-control":
+                // The introduction's second step: the one-month button.
+                run.RunFor(2.5);
+                run.Click(s.Tutorial.Next);
+                run.RunFor(3.2);
+                break;
+            case "tutorial-city":
+                // The introduction's last step: the explorers' camp of the city picture.
+                run.RunFor(2.5);
+                while (s.Tutorial.Controller.currentStep < s.Tutorial.Controller.steps!.Count - 1)
+                {
+                    run.Click(s.Tutorial.Next);
+                    run.RunFor(0.3);
+                }
+                run.RunFor(3.2);
+                break;
+            case "unitinfo":
+                run.Click(ArmyRow(run).Subtree().First(g => g.Tag == "ImageSwordsman").GetComponent<Image>()!);
+                run.RunFor(0.05);
+                break;
+            case "helpwar":
+                run.Click(s.Help.Open);
+                run.Click(s.Help.War);
+                run.RunFor(0.05);
+                break;
+            case "figurehelp":
+                run.Click(s.SecondMenu[0]);
+                run.RunFor(0.05);
+                run.Click(s.Buildings.Menu.Transform.Find("Panel/IconHouseText")!.GameObject.GetComponent<Button>()!);
+                run.RunFor(0.05);
+                break;
+            case "palace":
+                Rivals(run);
+                new World(run.Db.RootReference).WithRaw(Prefs.GetString("uid"), "score", "64000").WithRaw(Prefs.GetString("uid"), "_other/startSession", "1700000000000");
+                run.ClickWorld(s.Palace.Castle);
+                run.Click(Find<Button>(s.Inventory.Screen, "Panel/ButtonClose"));
+                run.Click(s.Palace.Ranking);
+                Settle(run);
+                break;
+            case "inbox":
+                Rivals(run);
+                var world = new World(run.Db.RootReference);
+                var me = Prefs.GetString("uid");
+                string[] from = ["rolf", me, "ulla", "rolf"];
+                string[] to = [me, "ulla", me, me];
+                for (var i = 0; i < from.Length; i++)
+                    world.WithRaw(me, "message/" + i, JsonRecords.Serialize(new NewMsg { ID = "m" + i, senderID = from[i], recievID = to[i], msg = "Greetings" }));
+                Settle(run);
+                run.Click(s.Inbox.Envelope);
+                Settle(run);
+                break;
             default:
                 throw new ArgumentException("no screen " + shot);
         }
+    }
+
+    /// <summary>Other nations of the round, written into the tree as the game writes them.</summary>
+    private static void Rivals(HeadlessGame run) =>
+        new World(run.Db.RootReference)
+            .WithPlayer("rolf", "Rolf", "Vikings", k => k.WithScore(98000).WithTurns(620).WithLand("Plain", 2400).WithOther("startSession", 1.7e12).WithOther("online", 1))
+            .WithPlayer("ulla", "Ulla", "Franks", k => k.WithScore(71000).WithTurns(380).WithLand("Plain", 1500).WithOther("startSession", 1.7e12))
+            .WithPlayer("hakon", "Hakon", "Mongols", k => k.WithScore(52000).WithTurns(450).WithLand("Forest", 900).WithOther("startSession", 1.7e12));
+
+    /// <summary>Waits for the database's answers and runs the frames that draw them.</summary>
+    private static void Settle(HeadlessGame run)
+    {
+        _ = run.Db.WaitUntilIdle();
+        run.RunFor(0.2);
+    }
+
+    /// <summary>
+    /// A window of unit pictures over the city, as the barracks rows carry them: each tagged "Image"
+    /// and the unit's displayed name (and any further types asked for), each with the tap router.
+    /// </summary>
+    internal static GameObject ArmyRow(HeadlessGame run, params string[] moreTypes)
+    {
+        var popups = run.Scene.Container.Transform.Find("Popups")!.GameObject;
+        GameObject window = null!;
+        run.Host.Build(() =>
+        {
+            window = SceneKit.Popup(popups, "ArmyRows", "Army", new System.Numerics.Vector2(0, 170), new System.Numerics.Vector2(1040, 700),
+                out var body, out _);
+            var types = MainManager.Army.Select(u => (Type: "Image" + u.DisplayedName, Sprite: "Army/" + u.DisplayedName)).Concat(moreTypes.Select(t => (Type: t, Sprite: "Army/Uniq")));
+            var i = 0;
+            foreach (var (type, sprite) in types)
+            {
+                var at = new System.Numerics.Vector2(-390 + 260 * (i % 4), 120 - 240 * (i / 4));
+                var picture = UI.CreateImage(body, "Image", at, new System.Numerics.Vector2(200, 200), Sprite.Load(sprite));
+                picture.preserveAspect = true;
+                picture.GameObject.Tag = type;
+                picture.GameObject.AddComponent<ImageHit>();
+                i++;
+            }
+            window.SetActive(true);
+        });
+        run.RunFor(0.05);
+        return window;
     }
 
     /// <summary>A kingdom with every construction standing, the weaponsmiths at work and some activities lowered.</summary>

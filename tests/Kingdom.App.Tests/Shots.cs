@@ -32,7 +32,22 @@ public static class Shots
     public static readonly Region ResourceBar = new("resource bar", Scenes.ResourceBar.Centre, Scenes.ResourceBar.Size - new Vector2(20, 20));
     public static readonly Region Indicators = new("process indicators", TopPanel.Centre + new Vector2(0, -45), new Vector2(1050, 96));
 
+    /// <summary>The market's builder tile, locked for a new kingdom, in canvas units.</summary>
+    private static Vector2 LockedTile
+    {
+        get
+        {
+            var i = MainManager.Constructions.FindIndex(c => c.Name == "Market");
+            return QueuePanel.Centre + new Vector2(-375 + 250 * (i % 4), 620 - 170 * (i / 4));
+        }
+    }
+
     private static Region Panel(string what, Vector2 centre, Vector2 size) => new(what, centre, size - new Vector2(40, 40));
+
+    /// <summary>Inside the tutorial's hole over the one-month button, and over the explorers' camp of the city picture.</summary>
+    public static readonly Region HoleOnControl = new("hole over the one-month button", TurnPanel.ButtonRow + new Vector2(-390, 0), new Vector2(100, 60));
+    public static readonly Region HoleOnCity = new("hole over the explorers' camp",
+        Scenes.CityPicture.CanvasCentre(Scenes.CityPicture.ExplorersCorner, Scenes.CityPicture.ExplorersSize), new Vector2(80, 50));
 
     private static readonly Region[] City = [TopBar, Month, CityPicture, TurnArea, TurnButtons, Ration, Menu, SecondMenu, ResourceBar];
 
@@ -73,6 +88,50 @@ public static class Shots
         new("settings", Width, Height, [Panel("settings", new Vector2(0, 260), new Vector2(860, 560))]),
         new("buildings", Width, Height, [Panel("buildings", BuildingsPanel.Centre, BuildingsPanel.Size)]),
         new("buildings-long", Width, Height, [Panel("buildings, long view", BuildingsPanel.Centre, BuildingsPanel.Size)]),
+        // A locked builder tile: the padlock beside the building's name, the unlocking score over its picture.
+        new("locked-tile", Width, Height,
+        [
+            new("padlock", LockedTile + new Vector2(-120 + 22, -55), new Vector2(26, 34)),
+            new("locked picture", LockedTile + new Vector2(0, 22), new Vector2(220, 96)),
+        ]),
+        // The month report's switch, checked: a tick in its box.
+        new("report-checked", Width, Height, [new("tick", MonthReportPanel.Centre + new Vector2(-620 / 2 + 70 / 2, -330), new Vector2(56, 56))]),
+        // A sword order past the weaponsmiths' capacity: cut, and the notice above the field says so; the use figures on their dark band.
+        new("weapon-cut", Width, Height,
+        [
+            new("capacity notice", new Vector2(540 - 20 - NoticeLine.Size.X / 2, 420 + 48 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30)),
+            new("use figures", WeaponSmithPanel.Centre + new Vector2(0, -270), new Vector2(880, 140)),
+        ]),
+        // Join pressed with no name: the notice above the name field.
+        new("join-notice", Width, Height, [new("enter a name", new Vector2(0, 560 + 55 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))]),
+        new("tutorial-control", Width, Height, [HoleOnControl, TopBar, CityPicture]),
+        new("tutorial-city", Width, Height, [HoleOnCity, TopBar, TurnButtons]),
+        new("older", Width, Height,
+        [
+            Panel("older resources", OlderResourcesPanel.Centre, OlderResourcesPanel.Size),
+            new("older turn bar", OlderTurnBar.Centre, OlderTurnBar.Size - new Vector2(40, 40)),
+            new("older menu", OlderMenu.Centre, OlderMenu.Size - new Vector2(40, 40)),
+        ]),
+        new("older-army", Width, Height, [Panel("older army", OlderArmyPanel.Centre, OlderArmyPanel.Size)]),
+        new("older-wall", Width, Height, [Panel("older wall", OlderWallPanel.Centre, OlderWallPanel.Size)]),
+        new("older-buildings", Width, Height, [Panel("older buildings", OlderBuildingsPanel.Centre, OlderBuildingsPanel.Size)]),
+        new("older-queue", Width, Height, [Panel("older queue", OlderQueuePanel.Centre, OlderQueuePanel.Size)]),
+        new("older-research", Width, Height, [Panel("older research", OlderResearchPanel.Centre, OlderResearchPanel.Size)]),
+        new("older-prestige", Width, Height, [Panel("older prestige", OlderPrestigePanel.Centre, OlderPrestigePanel.Size)]),
+        new("older-web", Width, Height, [Panel("older web panel", OlderWebPanel.Centre, OlderWebPanel.Size)]),
+        new("older-attack", Width, Height, [Panel("older attack report", new Vector2(0, 200), new Vector2(900, 1000))]),
+        new("older-players", Width, Height,
+        [
+            new("older ranking rows", OlderPlayersScene.ListCentre + new Vector2(0, OlderPlayersScene.ListSize.Y / 2 - 200), new Vector2(900, 360)),
+            new("older place", new Vector2(0, -590), new Vector2(600, 80)),
+        ]),
+        new("unitinfo", Width, Height, [Panel("unit info", UnitInfoPanel.Centre, UnitInfoPanel.FrameSize)]),
+        new("helpwar", Width, Height, [Panel("help window, war tab", HelpWindow.Centre, HelpWindow.Size)]),
+        new("figurehelp", Width, Height, [Panel("figure help", FigureIcons.Centre, FigureIcons.Size)]),
+        new("palace", Width, Height, [Panel("palace ranking", PalacePanel.Centre, PalacePanel.Size),
+            new("ranking rows", PalacePanel.Centre + new Vector2(0, -230), new Vector2(900, 300))]),
+        new("inbox", Width, Height, [Panel("inbox", InboxPanel.Centre, InboxPanel.Size),
+            new("inbox rows", InboxPanel.Centre + new Vector2(0, 350), new Vector2(900, 200))]),
         new("wide", 1280, 720, City),
         new("tall", 420, 1000, City),
     ];

@@ -7,10 +7,10 @@ namespace Kingdom.App.Tests;
 /// <summary>
 /// A window program for the window tests, run in its own process: "fixture OUT.png" draws a
 /// scene with Latin and Cyrillic text, a picture from the test assets and a missing picture,
-/// writes the screenshot and a file of the application events the window raised; "screen ..."
-/// runs the <see cref="ScreenFixture"/>; "batches FOLDER" runs the <see cref="BatchChild"/>;
-/// "online URL" plays the game headless on the database server at URL, driven by commands on its
-/// standard input (<see cref="OnlinePlayer"/>).
+/// writes the screenshot and a file of the application events the window raised; "hole OUT.png"
+/// draws the <see cref="HoleFixture"/>; "screen ..." runs the <see cref="ScreenFixture"/>;
+/// "batches FOLDER" runs the <see cref="BatchChild"/>; "online URL" plays the game headless on the
+/// database server at URL, driven by commands on its standard input (<see cref="OnlinePlayer"/>).
 /// </summary>
 public static class WindowFixture
 {
@@ -39,6 +39,7 @@ public static class WindowFixture
             return ScreenFixture.Run(args[1], args[2], args[3]);
         }
         if (args.Length == 2 && args[0] == "online") return OnlinePlayer.Run(args[1]);
+        if (args.Length == 2 && args[0] == "hole") return HoleFixture.Run(args[1]);
         if (args.Length != 2 || args[0] != "fixture")
         {
             Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png");

@@ -15,8 +15,8 @@ namespace Kingdom.Scenes;
 /// </summary>
 internal static class HeadlessGameStart
 {
-    /// <summary>An empty scene to load when a run ends, so the game's components are destroyed.</summary>
-    public const int ClosedScene = 1;
+    /// <summary>An empty scene to load when a run ends, so the game's components are destroyed (index 1 is the older kingdom).</summary>
+    public const int ClosedScene = 9;
 
     public static (GameHost Host, EmbeddedDatabase Db) Start(DateTime startUtc, Action<GameScene.Parts> sceneBuilt,
         IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null)

@@ -59,7 +59,8 @@ internal static class PalacePanel
         var score = UI.CreateObject("Score", body, new Vector2(0, -200), new Vector2(1000, 1200));
         var podium = Podium(score);
         for (var i = 0; i < Columns.Length; i++)
-            SceneKit.Label(score, "Column" + i, Columns[i], new Vector2(ColumnX[i] + 30, 420), new Vector2(ColumnWidth[i], 50), SceneKit.SmallType, color: SceneKit.FadedInk);
+            SceneKit.Label(score, "Column" + i, Columns[i], new Vector2(ColumnX[i], 420), new Vector2(ColumnWidth[i], 50), SceneKit.SmallType,
+                Columns[i] == "Name" ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, SceneKit.FadedInk);
         var list = UI.CreateScrollView(score, "ScoreView", new Vector2(0, -30), ListSize, out var content);
         list.GetComponent<Image>()!.color = Band;
         var rows = UI.CreateObject("ScoreList", content.GameObject, Vector2.Zero, Vector2.Zero);
@@ -89,7 +90,6 @@ internal static class PalacePanel
         stats.onClick.Bind(menu, m => m.PlayerStats());
         equipment.onClick.Bind(menu, m => m.PlayerEqupment());
         menu.btnClick.Bind(palace.Transform, t => t.GameObject.SetActive(true));
-        ClickCounters(menu.btnClick, ranking.onClick, stats.onClick);
 
         online.waitScore = wait;
         online.panel = rows;
@@ -102,21 +102,17 @@ internal static class PalacePanel
             template, units, figures, unitButtons, statsDisplay);
     }
 
-    /// <summary>
-    /// The one place where the palace's click counters are bound: the castle's tap ("openCastle"),
-    /// the Ranking tab ("btnScore") and the Statistics tab ("plaerMenu"). The counter component is
-    /// not in the game yet, so nothing is bound here for now.
-    /// </summary>
-    private static void ClickCounters(UIEvent castleTap, UIEvent rankingTab, UIEvent statsTab)
+    /// <summary>The click counters of the castle's tap ("openCastle"), the Ranking tab ("btnScore") and the Statistics tab ("plaerMenu").</summary>
+    public static void CountClicks(Parts palace, StatisticHelper statistics)
     {
-        ArgumentNullException.ThrowIfNull(castleTap);
-        ArgumentNullException.ThrowIfNull(rankingTab);
-        ArgumentNullException.ThrowIfNull(statsTab);
+        palace.Menu.btnClick.Bind(statistics, (h, n) => h.BtnClick(n), "openCastle");
+        ClickCounters.Counts(palace.Ranking, statistics, "btnScore");
+        ClickCounters.Counts(palace.Stats, statistics, "plaerMenu");
     }
 
-    // Column centres and widths of a ranking row (row coordinates; the list's rows sit 30 to the left).
-    private static readonly float[] ColumnX = [-400, -320, -150, 50, 190, 320];
-    private static readonly float[] ColumnWidth = [80, 90, 270, 130, 150, 120];
+    // Column centres and widths of a ranking row.
+    private static readonly float[] ColumnX = [-400, -320, -120, 50, 190, 320];
+    private static readonly float[] ColumnWidth = [80, 90, 240, 130, 150, 120];
 
     /// <summary>One ranking row on a dark band: the online mark, the place, the nation, the name, the research, the score, the land and the action button.</summary>
     private static GameObject RowTemplate()

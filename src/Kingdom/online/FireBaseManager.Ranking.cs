@@ -182,10 +182,14 @@ public partial class FireBaseManager
         if (RowChild(row, child)?.GetComponent<Text>() is { } t) t.color = colour;
     }
 
-    /// <summary>The scrolled content is as tall as its rows, so the list scrolls to the last one.</summary>
+    /// <summary>
+    /// The scrolled content is as tall as its rows, so the list scrolls to the last one, and at least
+    /// as tall as its view, so a short list starts at the top.
+    /// </summary>
     private static void FitRows(RectTransform? content, int rows)
     {
         if (content == null) return;
-        content.sizeDelta = content.sizeDelta with { Y = RowStep * Math.Max(rows, 1) + 20 };
+        var view = content.ParentRect?.height ?? 0f;
+        content.sizeDelta = content.sizeDelta with { Y = Math.Max(RowStep * rows + 20, view) };
     }
 }

@@ -63,4 +63,19 @@ public sealed class ScoreMenuTests
         bed.Scene.Palace.Units.Switch("Dragon");
         Assert.All(bed.Scene.Palace.Figures, f => Assert.False(f.ActiveSelf));
     }
+
+    [Fact]
+    public void The_castle_the_Ranking_and_the_Statistics_tab_count_their_presses()
+    {
+        using var bed = new RoundBed("palace");
+        bed.Enter();
+
+        bed.Game.ClickWorld(bed.Scene.Palace.Castle);
+        bed.Game.Click(HeadlessDriver.ButtonAt(bed.Scene.Inventory.Screen, "Panel/ButtonClose"));
+        bed.Game.Click(bed.Scene.Palace.Stats);
+        bed.Game.Click(bed.Scene.Palace.Ranking);
+        bed.Game.Click(bed.Scene.Palace.Ranking);
+
+        Assert.Equal((1f, 2f, 1f), (Prefs.GetFloat("openCastle"), Prefs.GetFloat("btnScore"), Prefs.GetFloat("plaerMenu")));
+    }
 }
