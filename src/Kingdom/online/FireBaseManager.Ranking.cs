@@ -52,6 +52,7 @@ public partial class FireBaseManager
 
     private volatile bool scoreLoading;
     private readonly List<GameObject> rankingRows = [];
+    private readonly Dictionary<Text, Color> podiumColours = [];
 
     /// <summary>True while a ranking load runs.</summary>
     public bool ScoreLoading => scoreLoading;
@@ -119,8 +120,10 @@ public partial class FireBaseManager
             var j = n - 1 - r;
             if (r < firstPlaceText.Length && firstPlaceText[r] is { } podium)
             {
+                if (!podiumColours.ContainsKey(podium)) podiumColours[podium] = podium.color;
                 podium.text = names[j];
-                if (names[j] == ownName) podium.color = Color.Green;
+                // The own name green; another name in the podium's own colour, also where the own name stood before.
+                podium.color = names[j] == ownName ? Color.Green : podiumColours[podium];
             }
             if (scorePref == null || panel == null) continue;
             var row = Instantiate(scorePref, panel.Transform, new Vector3(RowX, FirstRowY - RowStep * r, 0));

@@ -143,16 +143,39 @@ public sealed class InboxTests
         using var bed = new RoundBed("inbox");
         bed.Player("bea", "Bea", "Vikings", 60000, 500).Player("cid", "Cid", "Turks", 70000, 30).Enter();
 
+        // The answer for Bea's row comes after that row is gone and a new row stands in its slot.
+        var late = bed.Game.Db.Testing.HoldNextRead(FireBaseManager.DefaultServer + "/bea");
         bed.Online.messagerList = new GameObject?[1];
         bed.Online.ShowMsgList(["bea"]);
+        var gone = bed.Online.messagerList[0]!;
         bed.Online.CloseMsgList();
         bed.Online.messagerList = new GameObject?[1];
         bed.Online.ShowMsgList(["cid"]);
         bed.Settle();
+        Assert.True(late.IsCaught);
+        late.Release();
+        bed.Settle();
 
+        Assert.True(gone.IsDestroyed);
         var row = bed.Online.messagerList[0]!;
         Assert.Equal("Cid", row.Transform.Find("Name")!.GameObject.GetComponent<Text>()!.text);
         Assert.Equal("cid", row.GetComponentInChildren<ChooseEnemy>()!.playersID);
+    }
+
+    [Fact]
+    public void A_listener_error_is_logged_and_announces_nothing()
+    {
+        using var bed = new RoundBed("inbox");
+        bed.Enter();
+        bed.Settle();
+        using var log = new LogCapture();
+
+        bed.Game.Db.Testing.FailListeners(FireBaseManager.DefaultServer + "/" + RoundBed.Me + "/message");
+        bed.Settle();
+
+        Assert.True(log.Contains("@@@ Injected listener failure."));
+        Assert.Equal(Unlit, Envelope(bed));
+        Assert.Equal(0f, SettingsKeys.Msg.Get());
     }
 
     [Fact]

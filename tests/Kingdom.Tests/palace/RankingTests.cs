@@ -130,6 +130,34 @@ public sealed class RankingTests
         Assert.Empty(Rows(bed));
     }
 
+    [Fact]
+    public void A_failed_read_keeps_the_waiting_sign_and_the_rows_and_the_next_press_loads_again()
+    {
+        using var bed = new RoundBed("ranking");
+        bed.Player("anna", "Anna", "Vikings", 90000, 500).Player(RoundBed.Me, RoundBed.MyName, "Franks", 70000, 10).Enter();
+        OpenRanking(bed);
+        var rows = Rows(bed);
+        Assert.Equal(Color.Green, bed.Scene.Palace.Podium[1].color);
+
+        using var log = new LogCapture();
+        bed.Game.Db.Testing.FailNextRead(FireBaseManager.DefaultServer);
+        bed.Game.Click(bed.Scene.Palace.Ranking);
+        bed.Settle();
+        Assert.True(log.Contains("@@@ task.IsFaulted"));
+        Assert.True(bed.Scene.Palace.Wait.ActiveSelf);
+        Assert.All(rows, r => Assert.False(r.IsDestroyed));
+        Assert.False(bed.Online.ScoreLoading);
+
+        // The own player falls below the others: the podium's second place is no longer green.
+        bed.World.WithPlayer("bert", "Bert", "Turks", k => k.WithScore(80000).WithTurns(10).WithOther("startSession", RoundBed.Started));
+        bed.Game.Click(bed.Scene.Palace.Ranking);
+        bed.Settle();
+        Assert.Equal(["Anna", "Bert", "Me"], Rows(bed).Select(r => Cell(r, "Name").text));
+        Assert.NotEqual(Color.Green, bed.Scene.Palace.Podium[1].color);
+        Assert.Equal(Color.Green, bed.Scene.Palace.Podium[2].color);
+        Assert.False(bed.Scene.Palace.Wait.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Vikings", "NationIcons/Vikings")]
     [InlineData("Teutonicus", "NationIcons/Teutonicus")]
