@@ -7,8 +7,9 @@ namespace Kingdom.App.Tests;
 /// <summary>
 /// A window program for the window tests, run in its own process: "fixture OUT.png" draws a
 /// scene with Latin and Cyrillic text, a picture from the test assets and a missing picture,
-/// writes the screenshot and a file of the application events the window raised; "screen ..."
-/// runs the <see cref="ScreenFixture"/>.
+/// writes the screenshot and a file of the application events the window raised; "screen NAME
+/// OUT.png FOLDER" writes the screenshot of one screen of <see cref="ScreenTable"/>, and "show NAME"
+/// opens that screen's window for a person to look at (see <see cref="ScreenFixture"/>).
 /// </summary>
 public static class WindowFixture
 {
@@ -31,9 +32,18 @@ public static class WindowFixture
             TestDataFolder.DiscardIfEmpty();
             return ScreenFixture.Run(args[1], args[2], args[3]);
         }
+        if (args.Length == 2 && args[0] == "show")
+        {
+            if (!ScreenTable.All.Any(s => s.Name == args[1]))
+            {
+                Console.Error.WriteLine("No screen \"" + args[1] + "\"; the screens are " + string.Join(", ", ScreenTable.All.Select(s => s.Name)));
+                return 2;
+            }
+            return ScreenFixture.Show(args[1]);
+        }
         if (args.Length != 2 || args[0] != "fixture")
         {
-            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png");
+            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png | screen NAME OUT.png FOLDER | show NAME");
             return 2;
         }
         Assets.Root = Path.Combine(AppContext.BaseDirectory, "testassets");

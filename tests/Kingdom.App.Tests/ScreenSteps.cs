@@ -1,0 +1,76 @@
+using System.Globalization;
+using Kingdom.Scenes;
+using Kingdom.Platform.UI;
+
+namespace Kingdom.App.Tests;
+
+/// <summary>The steps the screens' scripts share, played through the headless driver as a player would.</summary>
+internal static class ScreenSteps
+{
+    /// <summary>From the join screen of a first start into the city, as Arthur of the Byzantines.</summary>
+    public static void Join(HeadlessGame run)
+    {
+        var s = run.Scene;
+        run.UntilJoinScreen();
+        run.Type(s.Start.Name, "Arthur");
+        run.Choose(s.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));
+        run.Click(s.Start.JoinButton);
+        run.UntilCity();
+    }
+
+    /// <summary>Plays a batch of the given months (one of the turn buttons) to its end; the month report is left open.</summary>
+    public static void PlayMonths(HeadlessGame run, int months)
+    {
+        var s = run.Scene;
+        run.Click(s.Turn.TurnButtons[Array.IndexOf(TurnPanel.TurnButtonMonths, months)]);
+        run.RunUntil(() => !s.Turn.Turn.BatchRunning, "the end of the batch");
+        run.RunFor(0.05);
+    }
+
+    /// <summary>Closes the month report.</summary>
+    public static void CloseReport(HeadlessGame run) => run.Click(HeadlessDriver.ButtonAt(run.Scene.MonthReport, "Panel/ButtonReportOK"));
+
+    /// <summary>Queues the demolition of some houses in the builder and closes it.</summary>
+    public static void QueueHouses(HeadlessGame run, int houses)
+    {
+        var s = run.Scene;
+        run.Click(s.Menu.Builder);
+        run.Choose(s.Queue.Action, 1);
+        run.Click(s.Queue.ConstructionButtons[ConstructionIndex("House")]);
+        run.Type(s.Queue.Amount, houses.ToString(CultureInfo.InvariantCulture));
+        run.Click(s.Queue.Add);
+        CloseNotice(run);
+        run.Click(HeadlessDriver.ButtonAt(s.Queue.Menu, "Panel/ButtonClose"));
+    }
+
+    /// <summary>Opens the chest panel from the open inventory and opens its first chest.</summary>
+    public static void OpenFirstChest(HeadlessGame run)
+    {
+        var s = run.Scene;
+        run.Click(s.Inventory.Chests);
+        var chest = s.Chests.Grid.Transform.Children.First(c => !c.GameObject.IsDestroyed);
+        run.Click(chest.GameObject.GetComponent<Button>()!);
+        run.RunFor(0.05);
+    }
+
+    /// <summary>Closes the quest reward notice when a step completed a quest.</summary>
+    public static void CloseNotice(HeadlessGame run)
+    {
+        var notice = run.Scene.Quests.RewardNotice;
+        if (notice.ActiveSelf) run.Click(HeadlessDriver.ButtonAt(notice, "Panel/ButtonRewardOK"));
+    }
+
+    /// <summary>A kingdom with every construction standing, the weaponsmiths at work and some activities lowered.</summary>
+    public static void BuildMore()
+    {
+        foreach (var (name, count) in new[] { ("Farm", 12f), ("Winery", 3f), ("Stable", 2f), ("MageTower", 1f), ("Weaponsmith", 4f),
+                     ("Fort", 1f), ("Warehouse", 6f), ("Market", 2f), ("Fortification", 3f) })
+            MainManager.ConstrByName(name)!.Quantity = count;
+        Prefs.SetFloat("HunterActive", 55);
+        Prefs.SetFloat("FarmActive", 80);
+        EventManager.CallOnBuildingUpdate();
+    }
+
+    /// <summary>The place of a construction in the catalogue (and in the builder's buttons).</summary>
+    public static int ConstructionIndex(string name) => MainManager.Constructions.FindIndex(c => c.Name == name);
+}
