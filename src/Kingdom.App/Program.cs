@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kingdom.Scenes;
 using Kingdom.Platform;
+using Kingdom.Platform.Data;
 using Kingdom.Platform.Raylib;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
@@ -27,8 +28,21 @@ public static class Program
         }
         EngineLog.UseFile(DataFolder.File("kingdom.log"));
         EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
+        // The database is held first: a second game on the same data folder touches no file.
+        EmbeddedDatabase database;
+        try
+        {
+            database = EmbeddedDatabase.InDataFolder();
+        }
+        catch (DatabaseInUseException busy)
+        {
+            EngineLog.Error(busy.Message);
+            Console.Error.WriteLine(busy.Message);
+            EngineLog.UseFile(null);
+            return 3;
+        }
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
-        GameStartup.Start(host, new AdvertPanelPresenter(), args);
+        GameStartup.Start(host, new AdvertPanelPresenter(), args, database: database);
         var code = GameWindow.Run(host, options);
         EngineLog.UseFile(null);
         return code;

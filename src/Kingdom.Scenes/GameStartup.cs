@@ -20,10 +20,13 @@ internal static class GameStartup
     /// <summary>
     /// Wires the services to <paramref name="host"/> and loads the game's scene.
     /// <paramref name="signIn"/> may wrap the sign-in backend (the headless game settles it at once);
-    /// <paramref name="sceneBuilt"/> hears the scene's parts when it is built.
+    /// <paramref name="sceneBuilt"/> hears the scene's parts when it is built; <paramref name="database"/>
+    /// is the data folder's database when the caller opened it already (the window holds it before
+    /// anything else, so a second game on the same folder touches no file).
     /// </summary>
     public static EmbeddedDatabase Start(GameHost host, IAdPresenter adverts, IEnumerable<string> commandLine,
-        Func<IAuthService, IAuthService>? signIn = null, Action<GameScene.Parts>? sceneBuilt = null)
+        Func<IAuthService, IAuthService>? signIn = null, Action<GameScene.Parts>? sceneBuilt = null,
+        EmbeddedDatabase? database = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         MainThreadQueue.Attach(host);
@@ -34,7 +37,7 @@ internal static class GameStartup
         Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), commandLine);
         Analytics.Service = new FileAnalyticsService(DataFolder.File(Analytics.DefaultFileName));
         Ads.Service = new DesktopAdsService(adverts);
-        var db = EmbeddedDatabase.InDataFolder(host);
+        var db = database is null ? EmbeddedDatabase.InDataFolder(host) : database.AttachTo(host);
         Database.Use(db);
         host.Scenes.Register(0, GameScene.Name, _ =>
         {

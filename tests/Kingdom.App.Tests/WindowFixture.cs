@@ -9,7 +9,8 @@ namespace Kingdom.App.Tests;
 /// scene with Latin and Cyrillic text, a picture from the test assets and a missing picture,
 /// writes the screenshot and a file of the application events the window raised; "screen NAME
 /// OUT.png FOLDER" writes the screenshot of one screen of <see cref="ScreenTable"/>, and "show NAME"
-/// opens that screen's window for a person to look at (see <see cref="ScreenFixture"/>).
+/// opens that screen's window for a person to look at (see <see cref="ScreenFixture"/>); "batches
+/// FOLDER" runs the <see cref="BatchChild"/>.
 /// </summary>
 public static class WindowFixture
 {
@@ -27,6 +28,11 @@ public static class WindowFixture
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == BatchChild.Mode)
+        {
+            TestDataFolder.DiscardIfEmpty();
+            return BatchChild.Run(args[1]);
+        }
         if (args.Length == 4 && args[0] == "screen")
         {
             TestDataFolder.DiscardIfEmpty();

@@ -23,13 +23,18 @@ internal sealed class LeafNode : DataNode
 
     public object Value { get; }
 
-    public static LeafNode Of(string text) => new(text);
+    /// <summary>A text leaf; a text that is not well-formed (a lone surrogate) is refused, as no file could hold it.</summary>
+    public static LeafNode Of(string text)
+    {
+        if (DataLimits.TextError(text) is { } error) throw new DatabaseException("The value was refused: " + error + ".");
+        return new(text);
+    }
     public static LeafNode Of(bool flag) => flag ? True : False;
 
     /// <summary>A number leaf; minus zero is kept as zero.</summary>
     public static LeafNode Of(double number)
     {
-        if (!double.IsFinite(number)) throw new DatabaseException("A database number must be finite, not " + number.ToString(CultureInfo.InvariantCulture) + ".");
+        if (DataLimits.NumberError(number) is { } error) throw new DatabaseException("The value was refused: " + error + ".");
         return new LeafNode(number == 0 ? 0.0 : number);
     }
 }
@@ -76,6 +81,23 @@ internal static class DataTree
         children = replaced is null ? children.Remove(key) : children.SetItem(key, replaced);
         return children.Count == 0 ? null : new BranchNode(children);
     }
+
+    /// <summary>How many levels the deepest leaf lies below the node (0 for a leaf or nothing).</summary>
+    public static int Depth(DataNode? node)
+    {
+        if (node is not BranchNode branch) return 0;
+        var deepest = 0;
+        foreach (var child in branch.Children.Values) deepest = Math.Max(deepest, Depth(child));
+        return deepest + 1;
+    }
+
+    /// <summary>The reason a value may not be written at the path (its leaves would lie too deep), or null.</summary>
+    public static string? DepthError(DatabasePath path, DataNode? value) =>
+        value is null ? null : DataLimits.DepthError(path.Segments.Count, Depth(value)) is { } error
+            ? "The value for \"" + Shorten(path.Text) + "\" was refused: " + error + "."
+            : null;
+
+    private static string Shorten(string text) => text.Length > 200 ? text[..200] + "…" : text;
 
     public static bool Equal(DataNode? a, DataNode? b)
     {

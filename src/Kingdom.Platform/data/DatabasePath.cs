@@ -1,15 +1,15 @@
 namespace Kingdom.Platform.Data;
 
 /// <summary>
-/// A slash path from the root of the tree, checked key by key. A path with an empty key or a key
-/// holding one of . # $ [ ] is kept (so its operations can fail with a clear message) but marked
+/// A slash path from the root of the tree, checked key by key. A path with a key that
+/// <see cref="DataLimits"/> refuses (empty, holding one of . # $ [ ] or a control character, too
+/// long), or with more keys than the tree is deep, is kept (so its operations can fail with a clear message) but marked
 /// invalid: ids that come from other players go into paths, and such an id must never land on
 /// another node. The one dotted path allowed is the connection state ".info/connected".
 /// </summary>
 internal sealed class DatabasePath
 {
     public const string ConnectionStatePath = ".info/connected";
-    private const string ForbiddenCharacters = ".#$[]";
 
     public static readonly DatabasePath Root = new([], null);
 
@@ -68,26 +68,35 @@ internal sealed class DatabasePath
     }
 
     /// <summary>The reason a key is refused, or null when it is a valid key.</summary>
-    public static string? KeyError(string key)
-    {
-        if (key.Length == 0) return "it has an empty key";
-        foreach (var c in key)
-        {
-            if (ForbiddenCharacters.Contains(c, StringComparison.Ordinal) || c == '/')
-                return "the key \"" + key + "\" contains one of . # $ [ ] /";
-        }
-        return null;
-    }
+    public static string? KeyError(string key) => DataLimits.KeyError(key);
 
     public override string ToString() => Text;
+
+    private static string EscapeControls(string text)
+    {
+        var builder = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c)) builder.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else builder.Append(c);
+        }
+        return builder.ToString();
+    }
 
     private static DatabasePath Make(string[] all)
     {
         if (all.Length == 2 && all[0] == ".info" && all[1] == "connected") return new DatabasePath(all, null);
+        if (all.Length > DataLimits.MaxDepth)
+            return new DatabasePath(all, "The database path of " + all.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " keys was refused: it is deeper than the " + DataLimits.MaxDepth.ToString(System.Globalization.CultureInfo.InvariantCulture) + " levels the database keeps.");
         foreach (var key in all)
         {
             var error = KeyError(key);
-            if (error is not null) return new DatabasePath(all, "The database path \"" + string.Join('/', all) + "\" was refused: " + error + ".");
+            if (error is not null)
+            {
+                var shown = string.Join('/', all);
+                if (shown.Length > 200) shown = shown[..200] + "…";
+                return new DatabasePath(all, "The database path \"" + EscapeControls(shown) + "\" was refused: " + error + ".");
+            }
         }
         return new DatabasePath(all, null);
     }

@@ -3,8 +3,12 @@ namespace Kingdom.Platform.Data;
 /// <summary>
 /// The database kept on this machine: the whole tree in memory and in one JSON file of the data
 /// folder ("database.json"), written atomically a short while after changes (and at once on pause,
-/// close and when on-disconnect writes are armed), loaded when the database opens. A file that
-/// cannot be read is moved aside with a log line and the database starts empty.
+/// close and when on-disconnect writes are armed), loaded when the database opens. Each write keeps
+/// the file it replaces as the last good copy. Loading never throws: a node the file holds but the
+/// tree cannot (see <see cref="DataLimits"/>) is left out with a log line naming its path; a file
+/// that cannot be read at all is moved aside with a log line and the database starts from the last
+/// good copy, or empty without one. A write the file could not hold back is refused before it
+/// reaches the tree.
 /// <para>
 /// The connection counts as open from the start. <see cref="Close"/> (hooked to the engine's quit
 /// by <see cref="AttachTo"/>) ends it and runs the armed on-disconnect writes; after a crash they
@@ -38,6 +42,7 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
     private bool connected = true;
     private bool closed;
     private GameHost? host;
+    private FileStream? fileLock;
 
     /// <summary>Opens the database kept in a file (null keeps it in memory only), with server time from a clock (the machine's by default).</summary>
     public EmbeddedDatabase(string? filePath = null, IClock? clock = null)
@@ -50,13 +55,59 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
         Load();
     }
 
-    /// <summary>The database in the data folder, on the engine's clock and closed when the engine quits.</summary>
+    /// <summary>
+    /// The database in the data folder, on the engine's clock and closed when the engine quits. It
+    /// holds the folder's database for itself until it is closed: while another process of the game
+    /// holds it, this throws a <see cref="DatabaseInUseException"/> and opens nothing, since two
+    /// would overwrite each other's tree.
+    /// </summary>
     public static EmbeddedDatabase InDataFolder(GameHost? host = null)
     {
         host ??= GameHost.Current;
-        var db = new EmbeddedDatabase(DataFolder.File(FileName), host?.Clock);
+        var file = DataFolder.File(FileName);
+        var held = HoldFile(file);
+        EmbeddedDatabase db;
+        try
+        {
+            db = new EmbeddedDatabase(file, host?.Clock);
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
+        db.fileLock = held;
+        // Holding the folder, no write of another game can be under way: what earlier writes left goes.
+        AtomicFile.RemoveStaleTemporariesIn(DataFolder.Path);
         if (host is not null) db.AttachTo(host);
         return db;
+    }
+
+    /// <summary>The lock file beside a database file: whoever has it open holds the database.</summary>
+    public static string LockPath(string databaseFile) => databaseFile + ".lock";
+
+    private static FileStream HoldFile(string databaseFile)
+    {
+        try
+        {
+            // Opened without sharing: the system lets one process at a time hold it, and lets go when the process ends.
+            return new FileStream(LockPath(databaseFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException ex)
+        {
+            throw new DatabaseInUseException(DatabaseInUseException.InUseMessage, ex);
+        }
+    }
+
+    private void ReleaseFile()
+    {
+        FileStream? held;
+        lock (gate)
+        {
+            held = fileLock;
+            fileLock = null;
+        }
+        held?.Dispose();
     }
 
     /// <summary>The file behind the database; null when it is kept in memory only.</summary>
@@ -120,12 +171,14 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
             }
             try
             {
-                AtomicFile.WriteAllText(FilePath, EmbeddedDatabaseFile.Write(tree, arms));
+                AtomicFile.WriteAllText(FilePath, EmbeddedDatabaseFile.Write(tree, arms), keepLastGood: true);
                 Interlocked.Increment(ref flushCount);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+#pragma warning disable CA1031 // whatever stops the write (a full disk, a value no file can hold) is logged and the write is tried again
+            catch (Exception ex)
+#pragma warning restore CA1031
             {
-                EngineLog.Error("The database could not be written to " + FilePath + ": " + ex.Message);
+                EngineLog.Error("The database could not be written to " + FilePath + ": " + ex.Message + "; it is tried again at the next write.");
                 lock (gate)
                 {
                     dirty = true;
@@ -134,6 +187,9 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
             }
         }
     }
+
+    /// <summary>Writes the file now if anything changed (see <see cref="Flush"/>).</summary>
+    public override void FlushWrites() => Flush();
 
     /// <summary>Ends the connection: runs the armed on-disconnect writes, writes the file; later operations fail.</summary>
     public override void Close()
@@ -150,6 +206,7 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
         Unhook(attached);
         Flush();
         flushTimer?.Dispose();
+        ReleaseFile();
     }
 
     public void Dispose() => Close();
@@ -257,6 +314,7 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
                         continue;
                     }
                     var value = DataTree.Resolve(result.Data!.Result, ServerTimeMilliseconds);
+                    if (DataTree.DepthError(path, value) is { } deep) throw new DatabaseException(deep);
                     var before = root;
                     var after = DataTree.Set(root, path.Segments, value);
                     Testing.Record(DatabaseWriteKind.Transaction, path, value);
@@ -334,6 +392,7 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
         {
             // a write of the file already under way ends before the crash
         }
+        ReleaseFile();
     }
 
     private void ChangeConnection(bool value)
@@ -480,27 +539,74 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path)) return;
-        try
+        AtomicFile.RemoveStaleTemporaries(path);
+        var lastGood = AtomicFile.LastGoodPath(path);
+        DatabaseFileParser.Result? read = null;
+        var fromLastGood = false;
+        if (File.Exists(path))
         {
-            var (tree, arms) = EmbeddedDatabaseFile.Read(File.ReadAllText(path));
-            lock (gate)
+            read = ReadFile(path);
+            if (read is null && File.Exists(lastGood))
             {
-                root = DataTree.Resolve(tree, ServerTimeMilliseconds);
-                if (arms.Count == 0) return;
+                read = ReadFile(lastGood);
+                fromLastGood = read is not null;
+                if (fromLastGood) EngineLog.Warning("The database starts from its last good copy " + lastGood + ".");
+            }
+            if (read is null) EngineLog.Error("The database starts empty.");
+        }
+        else if (File.Exists(lastGood))
+        {
+            EngineLog.Warning("The database file " + path + " is missing; the database starts from its last good copy " + lastGood + ".");
+            read = ReadFile(lastGood);
+            fromLastGood = read is not null;
+        }
+        if (read is null) return;
+
+        var (tree, arms, _) = read;
+        lock (gate)
+        {
+            root = DataTree.Resolve(tree, ServerTimeMilliseconds);
+            if (arms.Count > 0)
+            {
                 EngineLog.Warning("The database was not closed when the game last ran; its " + arms.Count + " on-disconnect writes run now.");
                 armed.AddRange(arms);
                 RunArmedWrites();
             }
-            Flush();
+            // The copy becomes the database file again at once.
+            if (fromLastGood) dirty = true;
         }
-        catch (Exception ex) when (ex is DatabaseException or IOException or UnauthorizedAccessException)
+        Flush();
+    }
+
+    /// <summary>
+    /// The readable part of a database file, each node left out logged with its path (the file as
+    /// it was is kept aside as a copy); null, with the file moved aside, when it cannot be read at all.
+    /// </summary>
+    private static DatabaseFileParser.Result? ReadFile(string path)
+    {
+        try
         {
-            lock (gate)
+            var read = EmbeddedDatabaseFile.Read(File.ReadAllText(path));
+            if (read.Skipped.Count == 0) return read;
+            const int shown = 50;
+            foreach (var skipped in read.Skipped.Take(shown))
+                EngineLog.Error("The database file " + path + ": the node " + skipped + "; it was left out and the rest is kept.");
+            if (read.Skipped.Count > shown)
+                EngineLog.Error("The database file " + path + ": " + (read.Skipped.Count - shown) + " more nodes were left out.");
+            try
             {
-                root = null;
-                armed.Clear();
+                EngineLog.Warning("The database file as it was is kept in " + AtomicFile.CopyAside(path) + ".");
             }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning("The database file as it was could not be copied aside: " + copyError.Message);
+            }
+            return read;
+        }
+#pragma warning disable CA1031 // loading never throws: a file that cannot be read for any reason is damage
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
             string aside;
             try
             {
@@ -510,7 +616,8 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
             {
                 aside = "(it could not be moved: " + moveError.Message + ")";
             }
-            EngineLog.Error("The database file " + path + " could not be read (" + ex.Message + "); it was moved to " + aside + " and the database starts empty.");
+            EngineLog.Error("The database file " + path + " could not be read (" + ex.Message + "); it was moved to " + aside + ".");
+            return null;
         }
     }
 }

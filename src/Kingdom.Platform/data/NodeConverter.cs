@@ -17,7 +17,7 @@ internal static class NodeConverter
 
     private static DataNode? Convert(object? value, int depth)
     {
-        if (depth > NodeJson.MaxDepth) throw new DatabaseException("The value is nested more than " + NodeJson.MaxDepth + " levels deep.");
+        if (depth > DataLimits.MaxDepth) throw new DatabaseException("The value is nested more than " + DataLimits.MaxDepth + " levels deep.");
         switch (value)
         {
             case null: return null;

@@ -12,7 +12,7 @@ namespace Kingdom.Platform.Data;
 /// </summary>
 internal static class NodeJson
 {
-    public const int MaxDepth = 64;
+    public const int MaxDepth = DataLimits.MaxDepth;
     private const string PlaceholderKey = ".sv";
     private const string PlaceholderTimestamp = "timestamp";
 
@@ -70,6 +70,11 @@ internal static class NodeJson
         }
         catch (JsonException ex)
         {
+            throw new DatabaseException("The JSON text could not be read: " + ex.Message, ex);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A text or a key that is not well-formed (a lone surrogate escape).
             throw new DatabaseException("The JSON text could not be read: " + ex.Message, ex);
         }
     }

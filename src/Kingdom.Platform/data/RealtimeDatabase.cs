@@ -32,6 +32,14 @@ public abstract class RealtimeDatabase
 
     public abstract bool IsClosed { get; }
 
+    /// <summary>
+    /// Makes the writes issued so far durable before it returns, where the backend keeps them
+    /// itself (the embedded database writes its file now); elsewhere it does nothing.
+    /// </summary>
+    public virtual void FlushWrites()
+    {
+    }
+
     /// <summary>Ends this client's connection: the armed on-disconnect writes run, and later operations fail.</summary>
     public abstract void Close();
 
@@ -83,6 +91,7 @@ public abstract class RealtimeDatabase
         {
             return Refused<bool>(operation, "The value for \"" + path.Text + "\" was refused: " + ex.Message);
         }
+        if (DataTree.DepthError(path, node) is { } deep) return Refused<bool>(operation, deep);
         var kind = node is null ? DatabaseWriteKind.Remove : DatabaseWriteKind.Set;
         return Watch(WriteCore(kind, path, [new(path, node)]), operation, path);
     }
@@ -100,6 +109,7 @@ public abstract class RealtimeDatabase
         {
             return Refused<bool>("raw JSON set", "The JSON for \"" + path.Text + "\" was refused: " + ex.Message);
         }
+        if (DataTree.DepthError(path, node) is { } deep) return Refused<bool>("raw JSON set", deep);
         return Watch(WriteCore(DatabaseWriteKind.Set, path, [new(path, node)]), "raw JSON set", path);
     }
 
@@ -112,14 +122,17 @@ public abstract class RealtimeDatabase
         {
             var target = path.Child(key, allowLeadingSlash: true);
             if (WriteError(target) is { } keyError) return Refused<bool>("update", keyError);
+            DataNode? node;
             try
             {
-                entries.Add(new(target, NodeConverter.FromObject(value)));
+                node = NodeConverter.FromObject(value);
             }
             catch (DatabaseException ex)
             {
                 return Refused<bool>("update", "The value for \"" + target.Text + "\" was refused: " + ex.Message);
             }
+            if (DataTree.DepthError(target, node) is { } deep) return Refused<bool>("update", deep);
+            entries.Add(new(target, node));
         }
         return Watch(WriteCore(DatabaseWriteKind.Update, path, entries), "update", path);
     }
@@ -145,6 +158,7 @@ public abstract class RealtimeDatabase
         {
             return Refused<bool>("on-disconnect write", "The value for \"" + path.Text + "\" was refused: " + ex.Message);
         }
+        if (DataTree.DepthError(path, node) is { } deep) return Refused<bool>("on-disconnect write", deep);
         return Watch(ArmCore(path, action, node), "on-disconnect write", path);
     }
 

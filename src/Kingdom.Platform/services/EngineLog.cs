@@ -61,16 +61,55 @@ public static class EngineLog
         return message;
     }
 
+    /// <summary>
+    /// A message as one line of text: control characters (line breaks and NUL among them) and lone
+    /// surrogates are written as escapes (\n, \t, \u0000), so data that reaches the log can
+    /// neither break a line in two nor make the file binary.
+    /// </summary>
+    public static string Escape(string message)
+    {
+        var clean = true;
+        for (var i = 0; i < message.Length && clean; i++)
+            clean = !char.IsControl(message[i]) && !IsLoneSurrogate(message, i);
+        if (clean) return message;
+        var builder = new System.Text.StringBuilder(message.Length + 16);
+        for (var i = 0; i < message.Length; i++)
+        {
+            var c = message[i];
+            switch (c)
+            {
+                case '\n': builder.Append("\\n"); break;
+                case '\r': builder.Append("\\r"); break;
+                case '\t': builder.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c) || IsLoneSurrogate(message, i))
+                        builder.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    else builder.Append(c);
+                    break;
+            }
+        }
+        return builder.ToString();
+    }
+
+    private static bool IsLoneSurrogate(string s, int i)
+    {
+        var c = s[i];
+        if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
+        if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(s[i - 1]);
+        return false;
+    }
+
     private static void Write(LogLevel level, string message)
     {
         message = Mask(message ?? "");
         var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+        var line = Escape(message);
         lock (Gate)
         {
-            if (ConsoleEnabled) Console.WriteLine(prefix + message);
+            if (ConsoleEnabled) Console.WriteLine(prefix + line);
             try
             {
-                file?.WriteLine(DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + prefix + message);
+                file?.WriteLine(DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + prefix + line);
             }
             catch (IOException)
             {

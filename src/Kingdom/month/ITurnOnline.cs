@@ -14,6 +14,7 @@ internal interface ITurnOnline
     void SaveOnServerResource(string type);
     void SaveOnServerArmy(string type);
     void SaveOnServerOther(string type);
+    void MakeSavesDurable();
     void CalculateBattleResult();
     void CalculateSpyBattleResult();
 }

@@ -193,12 +193,14 @@ public partial class Turn
     /// <summary>
     /// Stores the turn count ("lastTurns") and the month ("lastMonth") and writes the settings
     /// file at once. Runs when the app is paused or quits, and at the end of every batch of
-    /// months, so a crash never gives spent turns back.
+    /// months, so a crash never gives spent turns back. While a batch's results are not yet on
+    /// disk in the record, the count and the month from before the batch are stored.
     /// </summary>
     public void SaveTime()
     {
-        SettingsKeys.lastTurns.Set(turns);
-        SettingsKeys.lastMonth.Set(month);
+        var (storedTurns, storedMonth) = unsavedBatch ?? (turns, month);
+        SettingsKeys.lastTurns.Set(storedTurns);
+        SettingsKeys.lastMonth.Set(storedMonth);
         Prefs.Save();
     }
 

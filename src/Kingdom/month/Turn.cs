@@ -114,6 +114,13 @@ public partial class Turn : Component
     private FireBaseTurnOnline? fbOnline;
     private Coroutine? batch;
 
+    /// <summary>
+    /// The stored turns and the month from before the running batch, until its results are on disk
+    /// in the record: what <see cref="SaveTime"/> stores meanwhile (a pause in the middle of a batch),
+    /// so a crash never keeps spent turns with the kingdom of before.
+    /// </summary>
+    private (float Turns, int Month)? unsavedBatch;
+
     /// <summary>True while a batch of months is under way.</summary>
     public bool BatchRunning => batch is { IsDone: false };
 
@@ -201,6 +208,7 @@ public partial class Turn : Component
             turnResearchTotal = 0;
             turnTrainTotal = 0;
             oldScore = MainManager.Score;
+            unsavedBatch = (turns, month);
             turns -= tq;
             MainManager.turns += tq;
             SettingsKeys.turnsdone.Set(MainManager.turns);
@@ -304,7 +312,11 @@ public partial class Turn : Component
     private void SaveNation()
     {
         var o = Online;
-        if (o is null) return;
+        if (o is null)
+        {
+            unsavedBatch = null;
+            return;
+        }
         RunStep("save research", () => o.SaveOnServerResearch(MainManager.Research[CurrentResearchIndex()].Id));
         RunStep("save land", () => o.SaveOnServerLand("all"));
         RunStep("save resources", () => o.SaveOnServerResource("all"));
@@ -312,6 +324,9 @@ public partial class Turn : Component
         RunStep("save army", () => o.SaveOnServerArmy("all"));
         RunStep("save score", () => o.SaveOnServerOther("Score"));
         RunStep("save turns", () => o.SaveOnServerOther("Turns"));
+        // On disk before the end step stores the spent turns and the month.
+        RunStep("saves durable", o.MakeSavesDurable);
+        unsavedBatch = null;
     }
 
     /// <summary>The end step of a batch: notifications resume, panels redraw, the report opens.</summary>

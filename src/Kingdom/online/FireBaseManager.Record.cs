@@ -171,6 +171,13 @@ public partial class FireBaseManager : Component
     public void addCr() => MainManager.crystalls += 5000;
 
     /// <summary>
+    /// The record's writes issued so far reach the disk before this returns: the end of a batch
+    /// calls it before the settings store records the spent turns and the month, so a crash leaves
+    /// the batch before or the batch after, never spent turns with the kingdom of before.
+    /// </summary>
+    public void MakeSavesDurable() => Root.Database.FlushWrites();
+
+    /// <summary>
     /// The player's own record as the settings name it now, or null while the server name or the
     /// uid is empty (or not a single key): a path with such a segment would address another node,
     /// so nothing is written then.

@@ -19,21 +19,27 @@ public partial class FireBaseManager
     /// <summary>Where the record keeps one entry per past session.</summary>
     private const string SessionsPath = "UserInfo/Sessions";
 
-    /// <summary>The values of the player's record that a restore puts into the model, by list position.</summary>
+    /// <summary>
+    /// The values of the player's record that a restore puts into the model, by list position; a
+    /// null value leaves the model's live value as it is (a resume's missing field).
+    /// </summary>
     private sealed class LoadedKingdom
     {
-        public required float[] Army { get; init; }
-        public required float[] Lands { get; init; }
-        public required float[] Resources { get; init; }
-        public required float[] Constructions { get; init; }
-        public required float[] Research { get; init; }
-        public float Crystalls { get; init; }
-        public float Turns { get; init; }
+        public required float?[] Army { get; init; }
+        public required float?[] Lands { get; init; }
+        public required float?[] Resources { get; init; }
+        public required float?[] Constructions { get; init; }
+        public required float?[] Research { get; init; }
+        public float? Crystalls { get; init; }
+        public float? Turns { get; init; }
         public int SessionNumber { get; init; }
         public float MessageCount { get; init; }
 
         /// <summary>The turns and the ad hours for the offline grant; null when a time is missing from the record.</summary>
         public (float AddTurns, float AddAD)? Grant { get; init; }
+
+        /// <summary>The session times missing from the record, for the log line.</summary>
+        public string MissingTimes { get; init; } = "";
     }
 
     /// <summary>The record names of the model's lists, taken on the main thread for the parse on the database's thread.</summary>
@@ -56,10 +62,14 @@ public partial class FireBaseManager
         var uid = SettingsKeys.uid.Get();
         if (!DatabaseKey.IsKey(server))
         {
-            EngineLog.Error("@@@+ the stored server name is not a key; the record cannot be looked up");
-            return;
+            // A damaged server name cannot address a record: the game's one server is where the record lies.
+            EngineLog.Error("@@@+ the stored server name \"" + server + "\" is not a server key; the game's server " + DefaultServer + " is used");
+            server = DefaultServer;
+            SettingsKeys.ServerName.Set(server);
         }
         var gaid = _gaid;
+        // On a resume the model holds the live kingdom: a field missing from the record keeps it.
+        var resume = init;
         var names = new ModelNames(
             MainManager.Army.Select(u => u.Name).ToArray(),
             MainManager.Lands.Select(l => l.Name).ToArray(),
@@ -79,6 +89,8 @@ public partial class FireBaseManager
             var player = DatabaseKey.IsKey(uid) ? node.Child(uid) : null;
             if (!IsPlayerRecord(player))
             {
+                if (player is { Exists: true })
+                    EngineLog.Error("@@@+ the record " + uid + " on " + server + " has no " + nameof(Items.FirebaseSettings.Name) + "; it is no player's record and the join screen is shown");
                 OnMainThread(() =>
                 {
                     SetShown(SplashScreen, false);
@@ -100,7 +112,7 @@ public partial class FireBaseManager
                 return;
             }
 
-            var loaded = Load(player, names);
+            var loaded = Load(player, names, resume);
             OnMainThread(() => GrantOfflineTurns(loaded, names));
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
@@ -113,22 +125,25 @@ public partial class FireBaseManager
         Apply(MainManager.Resources, r => r.Name, names.Resources, loaded.Resources, (r, v) => r.Quantity = v);
         Apply(MainManager.Constructions, c => c.Name, names.Constructions, loaded.Constructions, (c, v) => c.Quantity = v);
         Apply(MainManager.Research, r => r.Id, names.Research, loaded.Research, (r, v) => r.Quantity = v);
-        MainManager.crystalls = loaded.Crystalls;
-        MainManager.turns = loaded.Turns;
+        if (loaded.Crystalls is { } crystalls) MainManager.crystalls = crystalls;
+        if (loaded.Turns is { } played) MainManager.turns = played;
         sessionNumber = loaded.SessionNumber;
         MainManager.msgCount = loaded.MessageCount;
 
         StartSession();
         SetShown(noConnectionWarnings, false);
 
-        if (loaded.Grant is not { } grant)
-        {
-            EngineLog.Warning("@@@ the record holds no session times: no turns are granted for the time away");
-            return;
-        }
         if (turnManager == null)
         {
             EngineLog.Error("@@@ no turn component: the turns for the time away cannot be granted");
+            return;
+        }
+        if (loaded.Grant is not { } grant)
+        {
+            // The stored month and turns still come back, with nothing added and no ad level lapsed
+            // (no number of hours reaches minus infinity); no session record is started.
+            EngineLog.Warning("@@@ the record holds no " + loaded.MissingTimes + ": no turns are granted for the time away and no ad level lapses");
+            turnManager.AddTurns(0, float.NegativeInfinity);
             return;
         }
         turnManager.AddTurns(grant.AddTurns, grant.AddAD);
@@ -176,45 +191,56 @@ public partial class FireBaseManager
     }
 
     /// <summary>
-    /// The kingdom as the record holds it. A value that is missing or not a number counts as the
-    /// new player's start value for that field, with a log line, and the load goes on.
+    /// The kingdom as the record holds it. A value that is missing or not a number is logged and
+    /// the load goes on: at the first restore it counts as the new player's start value for that
+    /// field; on a resume (<paramref name="resume"/>) the model's live value stays.
     /// </summary>
-    private static LoadedKingdom Load(DataSnapshot player, ModelNames names)
+    private static LoadedKingdom Load(DataSnapshot player, ModelNames names, bool resume)
     {
         var other = player.Child(nameof(Items.FirebaseSettings._other));
         var last = Time(other, nameof(Items.FirebaseSettings.lastSession));
         var start = Time(other, nameof(Items.FirebaseSettings.startSession));
         var ad = Time(other, nameof(Items.FirebaseSettings.adTime));
+        var missing = new List<string>();
+        if (last is null) missing.Add(nameof(Items.FirebaseSettings.lastSession));
+        if (start is null) missing.Add(nameof(Items.FirebaseSettings.startSession));
+        if (ad is null) missing.Add(nameof(Items.FirebaseSettings.adTime));
         return new LoadedKingdom
         {
-            Army = Values(player, nameof(Items.FirebaseSettings._army), names.Army, ArmyStart),
-            Lands = Values(player, nameof(Items.FirebaseSettings._land), names.Lands, LandStart),
-            Resources = Values(player, nameof(Items.FirebaseSettings._resources), names.Resources, ResourceStart),
-            Constructions = Values(player, nameof(Items.FirebaseSettings._buildings), names.Constructions, BuildingStart),
-            Research = Values(player, nameof(Items.FirebaseSettings._research), names.Research, ResearchStart),
-            Crystalls = Value(player, nameof(Items.FirebaseSettings.crystalls), new User().crystalls),
-            Turns = Value(player, nameof(Items.FirebaseSettings.turns), new User().turns),
+            Army = Values(player, nameof(Items.FirebaseSettings._army), names.Army, ArmyStart, resume),
+            Lands = Values(player, nameof(Items.FirebaseSettings._land), names.Lands, LandStart, resume),
+            Resources = Values(player, nameof(Items.FirebaseSettings._resources), names.Resources, ResourceStart, resume),
+            Constructions = Values(player, nameof(Items.FirebaseSettings._buildings), names.Constructions, BuildingStart, resume),
+            Research = Values(player, nameof(Items.FirebaseSettings._research), names.Research, ResearchStart, resume),
+            Crystalls = Value(player, nameof(Items.FirebaseSettings.crystalls), new User().crystalls, resume),
+            Turns = Value(player, nameof(Items.FirebaseSettings.turns), new User().turns, resume),
             SessionNumber = player.Child(SessionsPath).ChildrenCount + 1,
             MessageCount = player.Child(nameof(Items.FirebaseSettings.message)).ChildrenCount,
             Grant = last is { } l && start is { } s && ad is { } a ? OfflineGrant(l, s, a) : null,
+            MissingTimes = string.Join(", ", missing),
         };
     }
 
-    private static float[] Values(DataSnapshot player, string child, string[] names, IReadOnlyDictionary<string, float> start)
+    private static float?[] Values(DataSnapshot player, string child, string[] names, IReadOnlyDictionary<string, float> start, bool resume)
     {
-        var values = new float[names.Length];
+        var values = new float?[names.Length];
         for (var i = 0; i < names.Length; i++)
-            values[i] = Value(player, child + "/" + names[i], start.GetValueOrDefault(names[i]));
+            values[i] = Value(player, child + "/" + names[i], start.GetValueOrDefault(names[i]), resume);
         return values;
     }
 
-    private static float Value(DataSnapshot player, string path, float initial)
+    private static float? Value(DataSnapshot player, string path, float initial, bool resume)
     {
         var text = player.Child(path).Text;
         if (text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
             return value;
-        EngineLog.Error("@@@ start session  " + path + (text is null ? " is missing" : " holds \"" + text + "\", not a number")
-            + "; its start value " + NumFormat.FloatText(initial) + " is used");
+        var problem = "@@@ start session  " + path + (text is null ? " is missing" : " holds \"" + text + "\", not a number");
+        if (resume)
+        {
+            EngineLog.Error(problem + "; the live value stays");
+            return null;
+        }
+        EngineLog.Error(problem + "; its start value " + NumFormat.FloatText(initial) + " is used");
         return initial;
     }
 
@@ -226,12 +252,13 @@ public partial class FireBaseManager
             : null;
     }
 
-    private static void Apply<T>(List<T> list, Func<T, string> key, string[] names, float[] values, Action<T, float> set)
+    private static void Apply<T>(List<T> list, Func<T, string> key, string[] names, float?[] values, Action<T, float> set)
     {
         for (var i = 0; i < names.Length; i++)
         {
+            if (values[i] is not { } value) continue;
             var record = list.FirstOrDefault(r => key(r) == names[i]);
-            if (record is not null) set(record, values[i]);
+            if (record is not null) set(record, value);
         }
     }
 

@@ -157,7 +157,46 @@ public partial class FireBaseManager : Component
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         if (SettingsKeys.uid.Present) StartCoroutine(DelayLastState());
+        else if (Prefs.Current.LoadedDamaged) RecoverIdentity();
         else PrepareJoin();
+    }
+
+    /// <summary>
+    /// The settings were damaged and the identity went with them (the last good copy did not hold
+    /// it either): the device's own record on the game's server gives it back, and the player
+    /// returns to the kingdom instead of joining over it. Without such a record the join screen
+    /// is prepared as for a new device.
+    /// </summary>
+    private void RecoverIdentity()
+    {
+        var gaid = _gaid;
+        if (!DatabaseKey.IsKey(gaid))
+        {
+            PrepareJoin();
+            return;
+        }
+        Root.Child(DefaultServer).Child(gaid).GetValueAsync().ContinueWith(task =>
+        {
+            var record = task.IsCompletedSuccessfully ? task.Result : null;
+            if (!IsPlayerRecord(record))
+            {
+                OnMainThread(PrepareJoin);
+                return;
+            }
+            var name = record.Child(nameof(Items.FirebaseSettings.Name)).Text ?? "";
+            var nation = record.Child(nameof(Items.FirebaseSettings.Nation)).Text;
+            OnMainThread(() =>
+            {
+                EngineLog.Warning("@@@ the settings lost the player's identity; it is taken from the record " + gaid + " on " + DefaultServer);
+                SettingsKeys.uid.Set(gaid);
+                SettingsKeys.ServerName.Set(DefaultServer);
+                SettingsKeys.playerName.Set(name);
+                if (nation is not null && !SettingsKeys.NationName.Present)
+                    SettingsKeys.NationName.Set(nation);
+                Prefs.Save();
+                StartCoroutine(DelayLastState());
+            });
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Shows the update panel when the database expects another client version (the texts are compared).</summary>

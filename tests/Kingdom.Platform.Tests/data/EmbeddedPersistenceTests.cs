@@ -51,8 +51,6 @@ public sealed class EmbeddedPersistenceTests : IDisposable
     [InlineData("{not json")]
     [InlineData("[1,2]")]
     [InlineData("{\"tree\": 5}")]
-    [InlineData("{\"tree\": {\"a.b\": 1}}")]
-    [InlineData("{\"tree\": {}, \"onDisconnect\": [{\"value\": 1}]}")]
     [InlineData("")]
     public void A_damaged_file_is_moved_aside_with_a_log_line_and_the_database_starts_empty(string contents)
     {

@@ -46,4 +46,25 @@ public sealed class RandomAndLogTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void Control_characters_reach_the_log_file_escaped_one_entry_a_line()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "kingdom-log-" + Guid.NewGuid().ToString("N") + ".log");
+        try
+        {
+            EngineLog.UseFile(file);
+            EngineLog.Info("rank \0 of\nforged line\r\t\u001b[31m lone \ud800 pair 😀 Сonquered");
+            EngineLog.UseFile(null);
+            var text = File.ReadAllText(file);
+            var line = Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.EndsWith("rank \\u0000 of\\nforged line\\r\\t\\u001b[31m lone \\ud800 pair 😀 Сonquered", line, StringComparison.Ordinal);
+            Assert.DoesNotContain(text, c => c < ' ' && c != '\n');
+        }
+        finally
+        {
+            EngineLog.UseFile(null);
+            File.Delete(file);
+        }
+    }
 }

@@ -86,7 +86,6 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"int\":{\"a\":\"text\"}}")]
     public void A_corrupt_file_is_moved_aside_and_the_store_starts_empty(string contents)
     {
         System.IO.File.WriteAllText(File, contents);

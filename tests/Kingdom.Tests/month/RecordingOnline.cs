@@ -23,6 +23,7 @@ internal sealed class RecordingOnline(GameHost host, List<string>? journal = nul
     public void SaveOnServerResource(string type) => Note("SaveOnServerResource(" + type + ")");
     public void SaveOnServerArmy(string type) => Note("SaveOnServerArmy(" + type + ")");
     public void SaveOnServerOther(string type) => Note("SaveOnServerOther(" + type + ")");
+    public void MakeSavesDurable() => Note("MakeSavesDurable()");
     public void CalculateBattleResult() => Note("CalculateBattleResult()");
     public void CalculateSpyBattleResult() => Note("CalculateSpyBattleResult()");
 }

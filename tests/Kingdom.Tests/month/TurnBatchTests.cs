@@ -11,7 +11,7 @@ public sealed class TurnBatchTests
     private static readonly string[] NationWrites =
     [
         "SaveOnServerResearch(ResAttack)", "SaveOnServerLand(all)", "SaveOnServerResource(all)", "SaveOnServerArmy(all)",
-        "SaveOnServerOther(Score)", "SaveOnServerOther(Turns)",
+        "SaveOnServerOther(Score)", "SaveOnServerOther(Turns)", "MakeSavesDurable()",
     ];
 
     /// <summary>Writes "production" when a month's production step runs and "month end" when a month ends, with the frame since origin.</summary>
@@ -40,6 +40,27 @@ public sealed class TurnBatchTests
         var onDisk = new SettingsStore(file);   // what a crash right now would leave behind
         Assert.Equal(8f, onDisk.GetFloat("lastTurns"));
         Assert.Equal(s.Turn.month, onDisk.GetInt("lastMonth"));
+    }
+
+    [Fact]
+    public void A_pause_before_the_record_holds_the_batch_stores_the_turns_and_the_month_of_before_it()
+    {
+        var s = TurnScene.Create();
+        s.Turn.turns = 10;
+        s.Turn.month = 4;
+        s.Turn.FewTurns(3);
+        Assert.True(s.Host.RunUntil(() => s.Turn.month == 6, 60), "two months did not pass");
+
+        s.Host.Pause(true);
+        Assert.Equal((10f, 4), (Prefs.GetFloat("lastTurns"), Prefs.GetInt("lastMonth")));
+        s.Host.Pause(false);
+
+        Assert.True(s.Host.RunUntil(() => s.Online.Count("MakeSavesDurable()") == 1, 60), "the record was not saved");
+        s.Host.Pause(true);
+        Assert.Equal((7f, 7), (Prefs.GetFloat("lastTurns"), Prefs.GetInt("lastMonth")));
+        s.Host.Pause(false);
+        s.FinishBatch();
+        Assert.Equal((7f, 7), (Prefs.GetFloat("lastTurns"), Prefs.GetInt("lastMonth")));
     }
 
     [Fact]

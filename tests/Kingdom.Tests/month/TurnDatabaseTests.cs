@@ -14,7 +14,8 @@ public sealed class TurnDatabaseTests
     {
         var s = TurnScene.Create();
         var file = DataFolder.File("turn-" + Guid.NewGuid().ToString("N") + ".json");
-        var db = new EmbeddedDatabase(file, s.Host.Clock);
+        // No debounced write comes in between: only the batch's own end writes the file.
+        var db = new EmbeddedDatabase(file, s.Host.Clock) { DebounceSeconds = 3600 };
         try
         {
             db.Testing.RecordWrites = true;
@@ -58,11 +59,17 @@ public sealed class TurnDatabaseTests
             Assert.Equal(23, Stored("turns"));
             Assert.Equal(470, Stored("_army/Swordsman")); // 10, 10 and 10 deserted
             Assert.Equal(1021, Stored("_resources/Iron"));
+
+            // The record is on disk by the time the end step stored the spent turns.
+            Assert.Equal(1, db.FlushCount);
+            using (var onDisk = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)))
+                Assert.Equal(23, onDisk.RootElement.GetProperty("tree").GetProperty("Server1").GetProperty("player1").GetProperty("turns").GetInt32());
         }
         finally
         {
             db.Dispose();
             File.Delete(file);
+            File.Delete(AtomicFile.LastGoodPath(file));
         }
     }
 }

@@ -31,6 +31,7 @@ public sealed class TurnStorageTests
     [InlineData(280f, 100f, 30f, true, true, false, 300f, 100f)]
     [InlineData(250f, 1000f, 500f, false, false, true, 300f, 300f)] // bought: always three times, never lapses
     [InlineData(320f, 5f, 1f, true, true, false, 320f, 300f)]      // already above the cap: stays
+    [InlineData(280f, 0f, float.NegativeInfinity, true, true, false, 280f, 300f)] // a record without its session times: the stored count and levels as they are
     public void Offline_minutes_become_turns_up_to_the_storage(float stored, float minutes, float adHours, bool first, bool second, bool bought, float turns, float capacity)
     {
         using var bed = new TurnTestBed();

@@ -95,17 +95,59 @@ public sealed class RestoreTests
         Assert.Equal((turns, 5.5f), FireBaseManager.OfflineGrant(start - gapSeconds * 1000, start, start - 5.5 * 3600 * 1000));
     }
 
-    [Fact]
-    public void Record_without_a_session_time_starts_the_session_without_a_grant()
+    [Theory]
+    [InlineData("_other/adTime", "adTime")]
+    [InlineData("_other/lastSession", "lastSession")]
+    [InlineData("_other/startSession", "startSession")]
+    [InlineData("_other", "lastSession, startSession, adTime")]
+    public void Record_without_a_session_time_restores_the_stored_turns_with_nothing_added(string removed, string named)
     {
         using var scene = new SessionScene();
         scene.StoreJoinedPlayer();
-        scene.Store(SessionScene.Player + "/_other/adTime", "null");
+        scene.Store(SessionScene.Player + "/" + removed, "null");
+        // The session start is stamped before the read: here that stamp does not arrive.
+        if (named.Contains("startSession", StringComparison.Ordinal)) scene.Bed.Db.Testing.FailNextWrite(SessionScene.Player + "/_other/startSession");
+        using var log = new LogCapture();
 
         scene.StartToSession();
 
         Assert.True(scene.Fb.init);
-        Assert.Empty(scene.Turn.Grants);
+        // The stored month and turns come back as a grant of nothing does it; no ad level can lapse.
+        var grant = Assert.Single(scene.Turn.Grants);
+        Assert.Equal(0f, grant.AddTurns);
+        Assert.Equal(float.NegativeInfinity, grant.AddAD);
+        Assert.Contains(log.Lines, l => l.Contains("@@@ the record holds no " + named + ":", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_field_missing_from_the_record_takes_the_start_value_at_the_first_restore_and_keeps_the_live_value_on_a_resume()
+    {
+        using var scene = new SessionScene();
+        scene.StoreJoinedPlayer();
+        scene.Store(SessionScene.Player + "/_resources/Gold", "null");
+        scene.Store(SessionScene.Player + "/crystalls", "null");
+        MainManager.ResByName("Gold")!.Quantity = 7;
+        using var log = new LogCapture();
+
+        scene.StartToSession();
+        Assert.Equal(100000f, MainManager.ResByName("Gold")!.Quantity);
+        Assert.Contains(log.Lines, l => l.Contains("_resources/Gold is missing; its start value 100000 is used", StringComparison.Ordinal));
+
+        // The kingdom plays on; the record loses the field again; the game goes to the background and back.
+        MainManager.ResByName("Gold")!.Quantity = 155000;
+        MainManager.crystalls = 40;
+        MainManager.ResByName("Wood")!.Quantity = 1;
+        scene.Store(SessionScene.Player + "/_resources/Gold", "null");
+        scene.Store(SessionScene.Player + "/_resources/Wood", "4321");
+        scene.Host.Pause(true);
+        scene.Host.Pause(false);
+        scene.RunUntil(() => scene.Turn.Grants.Count == 2, what: "the restore of the resume");
+
+        Assert.Equal(155000f, MainManager.ResByName("Gold")!.Quantity);
+        Assert.Equal(40f, MainManager.crystalls);
+        Assert.Equal(4321f, MainManager.ResByName("Wood")!.Quantity);
+        Assert.Contains(log.Lines, l => l.Contains("_resources/Gold is missing; the live value stays", StringComparison.Ordinal));
+        Assert.False(scene.Read(SessionScene.Player + "/_resources/Gold").Exists);
     }
 
     [Theory]
@@ -130,6 +172,64 @@ public sealed class RestoreTests
         Assert.Equal(["Lancelot", "Arthur"], scene.Fb.playersExistNames);
         Assert.Equal("Arthur", scene.NameField.text);
         Assert.Empty(scene.Turn.Grants);
+    }
+
+    [Theory]
+    [InlineData("Server1/x")]
+    [InlineData("/")]
+    [InlineData("")]
+    public void A_server_name_that_is_no_key_is_replaced_by_the_game_server_and_the_kingdom_loads(string damaged)
+    {
+        using var scene = new SessionScene();
+        scene.StoreJoinedPlayer(SessionScene.JoinedRecord().Replace("\"turns\":0", "\"turns\":55", StringComparison.Ordinal));
+        Prefs.SetString("ServerName", damaged);
+        using var log = new LogCapture();
+
+        scene.StartToSession();
+
+        Assert.Equal(55f, MainManager.turns);
+        Assert.Equal("Server1", Prefs.GetString("ServerName"));
+        Assert.False(scene.Splash.ActiveSelf);
+        Assert.Contains(log.Errors, l => l.Contains("is not a server key; the game's server Server1 is used", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_record_without_a_name_is_logged_and_the_join_screen_shown()
+    {
+        using var scene = new SessionScene();
+        scene.StoreJoinedPlayer();
+        scene.Store(SessionScene.Player + "/Name", "null");
+        using var log = new LogCapture();
+
+        scene.StartToJoinScreen();
+
+        Assert.False(scene.Fb.init);
+        Assert.Contains(log.Errors, l => l.Contains("the record player1 on Server1 has no Name", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Settings_damaged_with_the_identity_lost_take_it_back_from_the_device_record(bool damaged)
+    {
+        // The settings file was cut short and no last good copy holds the identity.
+        var file = DataFolder.File("damaged-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        if (damaged) File.WriteAllText(file, "{\"string\":{\"uid\":\"pla");
+        using var scene = new SessionScene(settings: new SettingsStore(file));
+        scene.Store(SessionScene.Player, SessionScene.JoinedRecord().Replace("\"turns\":0", "\"turns\":55", StringComparison.Ordinal));
+
+        if (!damaged)
+        {
+            // A device that never joined (or whose settings were cleared on purpose) joins.
+            scene.StartToJoinScreen();
+            Assert.False(Prefs.HasKey("uid"));
+            return;
+        }
+        scene.StartToSession();
+
+        Assert.Equal(("player1", "Server1", "Arthur"), (Prefs.GetString("uid"), Prefs.GetString("ServerName"), Prefs.GetString("playerName")));
+        Assert.Equal(55f, MainManager.turns);
+        Assert.False(scene.JoinMenu.ActiveSelf);
     }
 
     [Fact]
