@@ -7,7 +7,8 @@ namespace Kingdom.App.Tests;
 /// <summary>
 /// Brings a fresh game to one screen of <see cref="ScreenTable"/>: starts it headless on the
 /// manual clock on a data folder, runs it to the row's start (the city of a joined player, the
-/// join screen, or nothing past the launch) and plays the row's script. The window program uses it
+/// join screen, or nothing past the launch) and plays the row's script (or starts the row's
+/// other scene). The window program uses it
 /// for "screen NAME OUT.png FOLDER" (opens the window on that state and writes one screenshot) and
 /// "show NAME" (opens the window and leaves it open until it is closed). The clock stands still in
 /// the window, so the picture is the state the script left.
@@ -15,9 +16,17 @@ namespace Kingdom.App.Tests;
 internal static class ScreenFixture
 {
     /// <summary>The game on the row's screen; the caller disposes it.</summary>
-    public static HeadlessGame Play(ScreenRow row, string folder)
+    public static ScreenGame Play(ScreenRow row, string folder)
     {
         ArgumentNullException.ThrowIfNull(row);
+        if (row.OtherScene is { } other)
+        {
+            var host = other(folder);
+            return new ScreenGame(host, () =>
+            {
+                if (!host.HasQuit) host.Quit();
+            });
+        }
         var run = HeadlessGame.Start(folder, commandLine: row.CommandLine, adverts: row.Adverts ? new AdvertPanelPresenter() : null);
         try
         {
@@ -31,7 +40,7 @@ internal static class ScreenFixture
                     break;
             }
             row.Script(run);
-            return run;
+            return new ScreenGame(run.Host, run.Dispose);
         }
         catch
         {

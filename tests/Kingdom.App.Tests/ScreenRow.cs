@@ -42,5 +42,12 @@ internal sealed record ScreenRow(string Name, Region[] Regions, Action<HeadlessG
     /// </summary>
     public string[]? App { get; init; }
 
+    /// <summary>
+    /// For a screen of another scene than the kingdom's: starts that scene headless on the data
+    /// folder (named by the argument), plays it to the screen and returns its host; the row's
+    /// script and start are then not used. Null: the kingdom's scene.
+    /// </summary>
+    public Func<string, GameHost>? OtherScene { get; init; }
+
     public override string ToString() => Name;
 }

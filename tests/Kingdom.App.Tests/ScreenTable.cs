@@ -14,7 +14,8 @@ namespace Kingdom.App.Tests;
 /// A new screen is one more row in <see cref="All"/>: a name (it names the PNG), the regions where
 /// its panels stand, and a script that starts in the city of a joined player (or where
 /// <see cref="ScreenRow.Start"/> says) and leaves the game on the screen. Steps several scripts
-/// share live in <see cref="ScreenSteps"/>.
+/// share live in <see cref="ScreenSteps"/>. A screen of another scene than the kingdom's gives
+/// <see cref="ScreenRow.OtherScene"/> instead, which starts that scene and plays it there.
 /// </para>
 /// </summary>
 internal static class ScreenTable

@@ -46,8 +46,9 @@ internal sealed class ScreenWalk
         {
             try
             {
-                using var run = ScreenFixture.Play(row, folder);
-                run.RunFor(0.1);
+                using var game = ScreenFixture.Play(row, folder);
+                // A few frames on the screen, as the window shows it.
+                game.Host.RunFrames(6);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

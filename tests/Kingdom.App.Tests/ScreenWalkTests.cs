@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kingdom.Platform.UI;
 using Xunit.Abstractions;
 
@@ -26,8 +27,17 @@ public sealed class ScreenWalkTests(ITestOutputHelper output)
     [Fact]
     public void A_screen_with_a_missing_sprite_or_object_or_a_failing_script_is_caught()
     {
-        // A city that asks for a picture no file holds.
-        var missing = ScreenWalk.Walk(new ScreenRow("missing-picture", [], _ => Sprite.Load("City/NoSuchPicture")));
+        // A scene of its own with a picture no file holds.
+        var missing = ScreenWalk.Walk(new ScreenRow("missing-picture", [], _ => { })
+        {
+            OtherScene = _ =>
+            {
+                var host = GameHost.CreateHeadless(60, new SettingsStore());
+                host.Scenes.Register(0, "Picture", _ => UI.CreateImage(UI.CreateCanvas().GameObject, "Picture", Vector2.Zero, new Vector2(100, 100), Sprite.Load("City/NoSuchPicture")));
+                host.Scenes.LoadScene(0);
+                return host;
+            },
+        });
         Assert.Contains(missing.Log, l => LogFaults.IsLookupFault(l) && l.Contains("City/NoSuchPicture", StringComparison.Ordinal));
         Assert.Contains("City/NoSuchPicture", missing.Sprites);
         Assert.Equal("", missing.Failure);
