@@ -8,10 +8,10 @@ namespace Kingdom.App.Tests;
 /// Brings a fresh game to one screen of <see cref="ScreenTable"/>: starts it headless on the
 /// manual clock on a data folder, runs it to the row's start (the city of a joined player, the
 /// join screen, or nothing past the launch) and plays the row's script (or starts the row's
-/// other scene). The window program uses it
-/// for "screen NAME OUT.png FOLDER" (opens the window on that state and writes one screenshot) and
-/// "show NAME" (opens the window and leaves it open until it is closed). The clock stands still in
-/// the window, so the picture is the state the script left.
+/// other scene). The window program uses it for "screen NAME OUT.png FOLDER" (opens the window on
+/// that state and writes one screenshot) and "show NAME" (opens the window and leaves it open
+/// until it is closed). The clock stands still in the window, so the picture is the state the
+/// script left.
 /// </summary>
 internal static class ScreenFixture
 {

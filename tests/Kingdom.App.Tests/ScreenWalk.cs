@@ -1,5 +1,3 @@
-using Kingdom.Platform.UI;
-
 namespace Kingdom.App.Tests;
 
 /// <summary>
@@ -16,18 +14,7 @@ internal sealed class ScreenWalk
 
     private static readonly Lazy<ScreenWalk> Walked = new(() => new ScreenWalk(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private ScreenWalk()
-    {
-        var previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-        try
-        {
-            Visits = ScreenTable.All.Select(Walk).ToList();
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, previousFolder);
-        }
-    }
+    private ScreenWalk() => Visits = ScreenTable.All.Select(Walk).ToList();
 
     public static ScreenWalk Once => Walked.Value;
 
@@ -39,6 +26,7 @@ internal sealed class ScreenWalk
     internal static Visit Walk(ScreenRow row)
     {
         var folder = TestDataFolder.NewFolder("walk-" + row.Name);
+        var previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
         // Each screen loads its sprites afresh, so a missing one is logged on every screen that shows it.
         Kingdom.Platform.UI.Sprites.ClearCache();
         var failure = "";
@@ -55,6 +43,7 @@ internal sealed class ScreenWalk
                 failure = e.ToString();
             }
             var sprites = Kingdom.Platform.UI.Sprites.LoadedPaths;
+            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, previousFolder);
             TestDataFolder.Remove(folder);
             return new Visit(row, log.Lines, sprites, failure);
         }
