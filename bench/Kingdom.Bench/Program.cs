@@ -14,11 +14,30 @@ public static class Program
     private const string UnderXvfb = "KINGDOM_BENCH_XVFB";
 
     private const string Usage =
-        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,window] [--out FILE.md] [--shot FILE.png]";
+        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,window] [--out FILE.md] [--shot FILE.png] | --server";
+
+    /// <summary>The shared server's figures beside the embedded backend's, as their own table.</summary>
+    private static int RunServer()
+    {
+        var work = Path.Combine(Path.GetTempPath(), "kingdom-bench-server-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(work);
+        try
+        {
+            Console.Error.WriteLine("Kingdom benchmark, shared server (folder " + work + ")");
+            Console.WriteLine(ServerBenchmark.Run(work));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--child") return WindowChild.Run(args);
+        if (args is ["--server"]) return RunServer();
         if (args is ["--help"] or ["-h"])
         {
             Console.WriteLine(Usage);

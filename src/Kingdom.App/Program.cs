@@ -3,6 +3,7 @@ using Kingdom.Scenes;
 using Kingdom.Platform;
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Raylib;
+using Kingdom.Platform.Remote;
 using Kingdom.Platform.Services;
 using Kingdom.Platform.UI;
 
@@ -10,17 +11,19 @@ namespace Kingdom.App;
 
 public static class Program
 {
-    private const string Usage = "Usage: Kingdom.App [--screenshot FILE.png [--frames N]]";
+    private const string Usage = "Usage: Kingdom.App [--server URL] [--older] [--screenshot FILE.png [--frames N]]";
 
     public static int Main(string[] args)
     {
         if (args is ["--help"] or ["-h"])
         {
             Console.WriteLine(Usage);
-            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits.");
+            Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits;");
+            Console.WriteLine("--server URL plays on the shared database server at URL instead of the database on this machine.");
+            Console.WriteLine("--older opens the older kingdom instead of the first scene.");
             return 0;
         }
-        if (!TryParse(args, out var options, out var problem))
+        if (!TryParse(args, out var options, out var older, out var problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
@@ -28,30 +31,56 @@ public static class Program
         }
         EngineLog.UseFile(DataFolder.File("kingdom.log"));
         EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
-        // The database is held first: a second game on the same data folder touches no file.
-        EmbeddedDatabase database;
-        try
+        // The game plays on the shared server when one is named; otherwise the database in the data
+        // folder is held first, so a second game on the same folder touches no file.
+        var server = DatabaseChoice.Address(DatabaseChoice.FromCommandLine(args, out _));
+        EmbeddedDatabase? local = null;
+        if (server is null)
         {
-            database = EmbeddedDatabase.InDataFolder();
-        }
-        catch (DatabaseInUseException busy)
-        {
-            EngineLog.Error(busy.Message);
-            Console.Error.WriteLine(busy.Message);
-            EngineLog.UseFile(null);
-            return 3;
+            try
+            {
+                local = EmbeddedDatabase.InDataFolder();
+            }
+            catch (DatabaseInUseException busy)
+            {
+                EngineLog.Error(busy.Message);
+                Console.Error.WriteLine(busy.Message);
+                EngineLog.UseFile(null);
+                return 3;
+            }
         }
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
-        GameStartup.Start(host, new AdvertPanelPresenter(), args, database: database);
+        GameStartup.Start(host, new AdvertPanelPresenter(), args,
+            openDatabase: h => local is null ? DatabaseChoice.OpenServer(h, server!) : local.AttachTo(h),
+            firstScene: older ? OlderScene.BuildIndex : 0);
         var code = GameWindow.Run(host, options);
+        LastWrites(Database.Current);
         EngineLog.UseFile(null);
         return code;
     }
 
+    /// <summary>
+    /// The frame loop has ended: the database's last writes get up to 5 s to reach their file or
+    /// server before the process ends (a shared server's client sends what is still queued).
+    /// </summary>
+    private static void LastWrites(RealtimeDatabase db)
+    {
+        var flush = db.FlushAsync();
+        if (!SpinWait.SpinUntil(() => flush.IsCompleted, TimeSpan.FromSeconds(5)))
+            EngineLog.Error("The database's last writes were not all confirmed within 5 s before the game ended.");
+        else if (flush.IsFaulted)
+            EngineLog.Error("The database's last writes were not all confirmed before the game ended: " + flush.Exception?.GetBaseException().Message);
+    }
+
     /// <summary>Reads the command line: --screenshot FILE renders --frames N frames (10 unless given), writes the PNG and exits.</summary>
-    internal static bool TryParse(string[] args, out WindowOptions options, out string problem)
+    internal static bool TryParse(string[] args, out WindowOptions options, out string problem) =>
+        TryParse(args, out options, out _, out problem);
+
+    /// <summary>The command line as above; --older opens the older kingdom instead of the first scene.</summary>
+    internal static bool TryParse(string[] args, out WindowOptions options, out bool older, out string problem)
     {
         options = new WindowOptions();
+        older = false;
         problem = "";
         string? file = null;
         var frames = 10;
@@ -59,6 +88,9 @@ public static class Program
         {
             switch (args[i])
             {
+                case "--older":
+                    older = true;
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     file = args[++i];
                     break;
@@ -74,8 +106,16 @@ public static class Program
                 case FileNotificationService.OpenSwitch when i + 1 < args.Length:
                     i++;
                     break;
+                case DatabaseChoice.ServerSwitch when i + 1 < args.Length:
+                    if (RemoteDatabase.AddressProblem(args[++i]) is { } refused)
+                    {
+                        problem = refused;
+                        return false;
+                    }
+                    break;
                 case "--screenshot":
                 case "--frames":
+                case DatabaseChoice.ServerSwitch:
                     problem = args[i] + " needs a value";
                     return false;
                 default:

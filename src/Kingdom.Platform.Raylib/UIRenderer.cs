@@ -267,7 +267,11 @@ internal sealed class UIRenderer : IDisposable
                 var tint = Tint(graphic, g);
                 color = new UIColor(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a * alpha);
                 if (color.a <= 0.001f) continue;
-                if (graphic is UIImage image) DrawImage(image, rt, m, color);
+                if (graphic is UIImage image)
+                {
+                    if (g.Find<FocusHole>() is { HasHole: true } hole) DrawHoledImage(image, hole, rt, m, color);
+                    else DrawImage(image, rt, m, color);
+                }
                 else if (graphic is Text text) DrawText(text, rt, m, color);
             }
         }
@@ -346,6 +350,90 @@ internal sealed class UIRenderer : IDisposable
         var c = ToRaylib(color);
         if (tex is { } tex2) AddTexture(tex2, placeholder ? null : image.sprite?.File, src, dest, origin, rotation, placeholder ? new Raylib_cs.Color((byte)255, (byte)255, (byte)255, c.A) : c);
         else AddRectangle(dest, origin, rotation, c);
+    }
+
+    /// <summary>
+    /// An image with a hole: the ellipse inscribed in the hole's mask is left out. The image is cut
+    /// into bands one pixel high across the ellipse; each band draws the parts left and right of the
+    /// ellipse's chord, and one piece each covers the image above and below the ellipse.
+    /// </summary>
+    private void DrawHoledImage(UIImage image, FocusHole hole, RectTransform rt, Matrix3x2 m, UIColor color)
+    {
+        var local = rt.rect;
+        var mask = hole.mask!;
+        if (!Matrix3x2.Invert(m, out var screenToLocal))
+        {
+            DrawImage(image, rt, m, color);
+            return;
+        }
+        // The ellipse in the image's space: its centre plus a·cos t + b·sin t for its two semi-axes a and b.
+        var maskToLocal = mask.LocalToScreenMatrix * screenToLocal;
+        var mr = mask.rect;
+        var centre = Vector2.Transform(mr.center, maskToLocal);
+        var a = Vector2.TransformNormal(new Vector2(mr.width * 0.5f, 0), maskToLocal);
+        var b = Vector2.TransformNormal(new Vector2(0, mr.height * 0.5f), maskToLocal);
+        var det = a.X * b.Y - b.X * a.Y;
+        var halfHeight = MathF.Sqrt(a.Y * a.Y + b.Y * b.Y);
+        var yLow = Math.Max(local.yMin, centre.Y - halfHeight);
+        var yHigh = Math.Min(local.yMax, centre.Y + halfHeight);
+        if (MathF.Abs(det) < 1e-6f || yLow >= yHigh)
+        {
+            DrawImage(image, rt, m, color);
+            return;
+        }
+
+        Texture2D? tex = null;
+        var placeholder = false;
+        if (image.sprite is { } sprite) tex = textures.Get(sprite, out placeholder);
+        var c = ToRaylib(color);
+        if (placeholder) c = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, c.A);
+        var file = placeholder ? null : image.sprite?.File;
+
+        if (yLow > local.yMin) AddPiece(new UIRect(local.xMin, local.yMin, local.width, yLow - local.yMin), local, tex, file, m, c);
+        if (yHigh < local.yMax) AddPiece(new UIRect(local.xMin, yHigh, local.width, local.yMax - yHigh), local, tex, file, m, c);
+
+        var pixelsPerUnit = new Vector2(m.M21, m.M22).Length();
+        var step = pixelsPerUnit > 1e-6f ? 1f / pixelsPerUnit : local.height;
+        // (u, v) = A⁻¹ (q − centre) for A = [a b]; the point is inside when u² + v² ≤ 1.
+        var p1 = b.Y / det;
+        var p2 = -a.Y / det;
+        for (var y0 = yLow; y0 < yHigh; y0 += step)
+        {
+            var y1 = Math.Min(y0 + step, yHigh);
+            var dy = (y0 + y1) * 0.5f - centre.Y;
+            var q1 = -b.X * dy / det;
+            var q2 = a.X * dy / det;
+            var qa = p1 * p1 + p2 * p2;
+            var qb = 2f * (p1 * q1 + p2 * q2);
+            var qc = q1 * q1 + q2 * q2 - 1f;
+            var disc = qb * qb - 4f * qa * qc;
+            var band = new UIRect(local.xMin, y0, local.width, y1 - y0);
+            if (disc <= 0 || qa <= 0)
+            {
+                AddPiece(band, local, tex, file, m, c);
+                continue;
+            }
+            var root = MathF.Sqrt(disc);
+            var left = Math.Clamp(centre.X + (-qb - root) / (2f * qa), local.xMin, local.xMax);
+            var right = Math.Clamp(centre.X + (-qb + root) / (2f * qa), local.xMin, local.xMax);
+            if (left > local.xMin) AddPiece(band with { width = left - local.xMin }, local, tex, file, m, c);
+            if (right < local.xMax) AddPiece(band with { x = right, width = local.xMax - right }, local, tex, file, m, c);
+        }
+    }
+
+    /// <summary>One piece of an image: a rectangle of its local space with the matching part of its picture.</summary>
+    private void AddPiece(UIRect part, UIRect whole, Texture2D? tex, string? file, Matrix3x2 m, Raylib_cs.Color c)
+    {
+        Quad(part, m, out var dest, out var origin, out var rotation);
+        if (tex is not { } t)
+        {
+            AddRectangle(dest, origin, rotation, c);
+            return;
+        }
+        var sx = t.Width / Math.Max(1e-6f, whole.width);
+        var sy = t.Height / Math.Max(1e-6f, whole.height);
+        var src = new Rectangle((part.xMin - whole.xMin) * sx, (whole.yMax - part.yMax) * sy, part.width * sx, part.height * sy);
+        AddTexture(t, file, src, dest, origin, rotation, c);
     }
 
     private void DrawText(Text text, RectTransform rt, Matrix3x2 m, UIColor color)

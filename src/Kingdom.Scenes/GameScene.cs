@@ -15,7 +15,8 @@ namespace Kingdom.Scenes;
 /// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
 /// weapon orders, inventory, adverts), then the kingdom's own panels (the buildings, then the
 /// resource bar). The panels are popups over the city; the resource bar lies under them. The
-/// online layer and the come-back notification are objects of their own and wake with the scene.
+/// online layer and the come-back notification are objects of their own and wake with the scene,
+/// as does the tutorial loader; the tutorial overlay has a canvas of its own above the city screen.
 /// </summary>
 internal static class GameScene
 {
@@ -49,7 +50,8 @@ internal static class GameScene
         ExplorerPanel.Parts Explorers,
         KingdomPanels.Parts Kingdom,
         MenuBar.SecondRowParts SecondMenu,
-        RefusalNotice Notice)
+        RefusalNotice Notice,
+        TutorialOverlay.Parts Tutorial)
     {
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
@@ -101,6 +103,8 @@ internal static class GameScene
         var secondMenu = MenuBar.BuildSecondRow(bottom, kingdom.Buildings.Display, research, explorers, online);
         new GameObject("ServiceDisplayMainManager", managers).AddComponent<ServiceDisplayMainManager>();
         var notice = NoticeLine.Build(notices);
+        var tutorial = TutorialOverlay.Build();
+        TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
 
@@ -116,7 +120,7 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice);
+            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, tutorial);
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

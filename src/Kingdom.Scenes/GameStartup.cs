@@ -10,7 +10,7 @@ namespace Kingdom.Scenes;
 /// headless game alike: the main-thread job queue, the sign-in on the install configuration's
 /// account, the advertising id, the come-back notifications (reading the command line at once, so
 /// a launch from a notification is caught before anything can cancel it), the analytics file, the
-/// desktop adverts and the embedded database; then registers the game's scene and loads it.
+/// desktop adverts and the embedded database; then registers the game's scenes (the first scene, the older kingdom and its players) and loads the first.
 /// </summary>
 internal static class GameStartup
 {
@@ -20,13 +20,14 @@ internal static class GameStartup
     /// <summary>
     /// Wires the services to <paramref name="host"/> and loads the game's scene.
     /// <paramref name="signIn"/> may wrap the sign-in backend (the headless game settles it at once);
-    /// <paramref name="sceneBuilt"/> hears the scene's parts when it is built; <paramref name="database"/>
-    /// is the data folder's database when the caller opened it already (the window holds it before
-    /// anything else, so a second game on the same folder touches no file).
+    /// <paramref name="sceneBuilt"/> hears the scene's parts when it is built; <paramref name="openDatabase"/>
+    /// opens the database for the engine (the embedded database in the data folder unless given:
+    /// the window holds it before anything else, or plays on the shared server); <paramref name="firstScene"/>
+    /// is the scene opened first (the older kingdom's with the window's --older switch).
     /// </summary>
-    public static EmbeddedDatabase Start(GameHost host, IAdPresenter adverts, IEnumerable<string> commandLine,
+    public static RealtimeDatabase Start(GameHost host, IAdPresenter adverts, IEnumerable<string> commandLine,
         Func<IAuthService, IAuthService>? signIn = null, Action<GameScene.Parts>? sceneBuilt = null,
-        EmbeddedDatabase? database = null)
+        Func<GameHost, RealtimeDatabase>? openDatabase = null, int firstScene = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
         MainThreadQueue.Attach(host);
@@ -37,14 +38,16 @@ internal static class GameStartup
         Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), commandLine);
         Analytics.Service = new FileAnalyticsService(DataFolder.File(Analytics.DefaultFileName));
         Ads.Service = new DesktopAdsService(adverts);
-        var db = database is null ? EmbeddedDatabase.InDataFolder(host) : database.AttachTo(host);
+        var db = openDatabase is null ? EmbeddedDatabase.InDataFolder(host) : openDatabase(host);
         Database.Use(db);
         host.Scenes.Register(0, GameScene.Name, _ =>
         {
             var parts = GameScene.Create();
             sceneBuilt?.Invoke(parts);
         });
-        host.Scenes.LoadScene(0);
+        host.Scenes.Register(OlderScene.BuildIndex, OlderScene.Name, OlderScene.Build);
+        host.Scenes.Register(OlderPlayersScene.BuildIndex, OlderPlayersScene.Name, OlderPlayersScene.Build);
+        host.Scenes.LoadScene(firstScene);
         return db;
     }
 }

@@ -27,7 +27,7 @@ internal static class ScreenFixture
                 if (!host.HasQuit) host.Quit();
             });
         }
-        var run = HeadlessGame.Start(folder, commandLine: row.CommandLine, adverts: row.Adverts ? new AdvertPanelPresenter() : null);
+        var run = HeadlessGame.Start(folder, commandLine: row.CommandLine, adverts: row.Adverts ? new AdvertPanelPresenter() : null, tutorials: row.Tutorials);
         try
         {
             switch (row.Start)

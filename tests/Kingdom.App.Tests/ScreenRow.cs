@@ -32,6 +32,9 @@ internal sealed record ScreenRow(string Name, Region[] Regions, Action<HeadlessG
     /// <summary>The command line the game starts with (the notification service reads it).</summary>
     public string[] CommandLine { get; init; } = [];
 
+    /// <summary>The once-only tutorials play (they are marked as seen otherwise, so no overlay covers the city).</summary>
+    public bool Tutorials { get; init; }
+
     /// <summary>Adverts are shown in the game's advert panel (none are shown otherwise).</summary>
     public bool Adverts { get; init; }
 

@@ -7,18 +7,15 @@ namespace Kingdom.App.Tests;
 /// <summary>The steps the screens' scripts share, played through the headless driver as a player would.</summary>
 internal static class ScreenSteps
 {
-    /// <summary>
-    /// From the join screen of a first start into the city, as Arthur of the Byzantines; the
-    /// once-only tutorials are marked as seen unless <paramref name="tutorials"/>.
-    /// </summary>
-    public static void Join(HeadlessGame run, bool tutorials = false)
+    /// <summary>From the join screen of a first start into the city, as Arthur of the Byzantines.</summary>
+    public static void Join(HeadlessGame run)
     {
         var s = run.Scene;
         run.UntilJoinScreen();
         run.Type(s.Start.Name, "Arthur");
         run.Choose(s.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));
         run.Click(s.Start.JoinButton);
-        run.UntilCity(tutorials);
+        run.UntilCity();
     }
 
     /// <summary>Plays a batch of the given months (one of the turn buttons) to its end; the month report is left open.</summary>

@@ -37,6 +37,11 @@ internal static class ScreenTable
     /// <summary>A panel's region, a margin inside its edges.</summary>
     private static Region Panel(string what, Vector2 centre, Vector2 size) => new(what, centre, size - new Vector2(40, 40));
 
+    /// <summary>Inside the tutorial's hole over the one-month button, and over the explorers' camp of the city picture.</summary>
+    public static readonly Region HoleOnControl = new("hole over the one-month button", TurnPanel.ButtonRow + new Vector2(-390, 0), new Vector2(100, 60));
+    public static readonly Region HoleOnCity = new("hole over the explorers' camp",
+        Scenes.CityPicture.CanvasCentre(Scenes.CityPicture.ExplorersCorner, Scenes.CityPicture.ExplorersSize), new Vector2(80, 50));
+
     private static readonly Region[] City = [TopBar, Month, CityPicture, TurnArea, TurnButtons, Ration, Menu, SecondMenu, ResourceBar];
 
     private static readonly Region[] Join =
@@ -51,6 +56,9 @@ internal static class ScreenTable
     private static void Nothing(HeadlessGame run)
     {
     }
+
+    /// <summary>A screen of the older kingdom's scenes, brought there by <see cref="OlderShots"/>.</summary>
+    private static ScreenRow Older(string name, Region[] regions) => new(name, regions, Nothing) { OtherScene = folder => OlderShots.Play(name, folder) };
 
     public static readonly ScreenRow[] All =
     [
@@ -247,6 +255,50 @@ internal static class ScreenTable
             run.Click(run.Scene.Buildings.ViewSwitch);
             run.RunFor(0.05);
         }),
+        // The introduction's second step: the one-month button.
+        new("tutorial-control", [HoleOnControl, TopBar, CityPicture], run =>
+        {
+            run.RunFor(2.5);
+            run.Click(run.Scene.Tutorial.Next);
+            run.RunFor(3.2);
+        })
+        {
+            Tutorials = true,
+        },
+        // The introduction's last step: the explorers' camp of the city picture.
+        new("tutorial-city", [HoleOnCity, TopBar, TurnButtons], run =>
+        {
+            var s = run.Scene;
+            run.RunFor(2.5);
+            while (s.Tutorial.Controller.currentStep < s.Tutorial.Controller.steps!.Count - 1)
+            {
+                run.Click(s.Tutorial.Next);
+                run.RunFor(0.3);
+            }
+            run.RunFor(3.2);
+        })
+        {
+            Tutorials = true,
+        },
+        Older("older",
+        [
+            Panel("older resources", OlderResourcesPanel.Centre, OlderResourcesPanel.Size),
+            new("older turn bar", OlderTurnBar.Centre, OlderTurnBar.Size - new Vector2(40, 40)),
+            new("older menu", OlderMenu.Centre, OlderMenu.Size - new Vector2(40, 40)),
+        ]),
+        Older("older-army", [Panel("older army", OlderArmyPanel.Centre, OlderArmyPanel.Size)]),
+        Older("older-wall", [Panel("older wall", OlderWallPanel.Centre, OlderWallPanel.Size)]),
+        Older("older-buildings", [Panel("older buildings", OlderBuildingsPanel.Centre, OlderBuildingsPanel.Size)]),
+        Older("older-queue", [Panel("older queue", OlderQueuePanel.Centre, OlderQueuePanel.Size)]),
+        Older("older-research", [Panel("older research", OlderResearchPanel.Centre, OlderResearchPanel.Size)]),
+        Older("older-prestige", [Panel("older prestige", OlderPrestigePanel.Centre, OlderPrestigePanel.Size)]),
+        Older("older-web", [Panel("older web panel", OlderWebPanel.Centre, OlderWebPanel.Size)]),
+        Older("older-attack", [Panel("older attack report", new Vector2(0, 200), new Vector2(900, 1000))]),
+        Older("older-players",
+        [
+            new("older ranking rows", OlderPlayersScene.ListCentre + new Vector2(0, OlderPlayersScene.ListSize.Y / 2 - 200), new Vector2(900, 360)),
+            new("older place", new Vector2(0, -590), new Vector2(600, 80)),
+        ]),
         new("wide", City, Nothing) { Width = 1280, Height = 720 },
         new("tall", City, Nothing) { Width = 420, Height = 1000 },
     ];

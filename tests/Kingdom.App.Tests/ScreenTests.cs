@@ -85,6 +85,34 @@ public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) :
         Assert.True(changed > 200, "the month name looks the same before and after the batch (" + changed + " pixels differ)");
     }
 
+    /// <summary>The mean brightness of a canvas rectangle of a shot.</summary>
+    private static double Brightness(PngImage png, (int X0, int Y0, int X1, int Y1) box)
+    {
+        double sum = 0;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+            {
+                var p = png[x, y];
+                sum += p.R + p.G + p.B;
+            }
+        return sum / (3.0 * (box.X1 - box.X0) * (box.Y1 - box.Y0));
+    }
+
+    [Theory]
+    [InlineData("tutorial-control")]
+    [InlineData("tutorial-city")]
+    public void The_tutorial_dims_the_city_but_inside_its_hole(string name)
+    {
+        var city = ScreenTable.Named("city");
+        var shot = ScreenTable.Named(name);
+        var plain = Read(city);
+        var overlay = Read(shot);
+        var hole = Pixels(shot, shot.Regions[0].Centre, shot.Regions[0].Size);
+        var month = Pixels(shot, ScreenTable.Month.Centre, ScreenTable.Month.Size);
+        Assert.True(Brightness(overlay, hole) > 0.85 * Brightness(plain, hole), name + ": the hole is dimmed");
+        Assert.True(Brightness(overlay, month) < 0.6 * Brightness(plain, month), name + ": the screen outside the hole is not dimmed");
+    }
+
     [Theory]
     [InlineData("wide")]
     [InlineData("tall")]

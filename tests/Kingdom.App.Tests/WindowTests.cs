@@ -67,6 +67,29 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(["pause True", "quit"], File.ReadAllLines(shot + ".events"));
     }
 
+    [Fact]
+    public void The_focus_hole_shows_what_lies_below_only_inside_its_turned_ellipse()
+    {
+        var shot = Path.Combine(dir, "hole.png");
+        var result = ChildProcess.RunDotnet(typeof(WindowFixture).Assembly.Location, ["hole", shot], dir);
+        Assert.True(result.ExitCode == 0, result.Output);
+        var png = PngImage.Read(shot);
+
+        // Canvas points along the mask's turned axes: u along its long side, v across it.
+        var angle = HoleFixture.Angle * MathF.PI / 180f;
+        var u = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var v = new Vector2(-u.Y, u.X);
+        (byte R, byte G, byte B, byte A) At(float along, float across)
+        {
+            var p = HoleFixture.HoleAt + u * along + v * across;
+            return png[(int)(270 + p.X * 0.5f), (int)(480 - p.Y * 0.5f)];
+        }
+        var inside = new[] { At(0, 0), At(170, 0), At(-170, 0), At(0, 45), At(0, -45), At(100, 30) };
+        var outside = new[] { At(230, 0), At(-230, 0), At(0, 80), At(0, -80), At(190, 55), At(-190, -55) };
+        Assert.All(inside, p => Assert.True(Near(p, 255, 255, 255, 20), "inside the hole " + p));
+        Assert.All(outside, p => Assert.True(Near(p, 26, 26, 26, 20), "outside the hole " + p));
+    }
+
     [Theory]
     [InlineData("--frames 5")]
     [InlineData("--screenshot")]

@@ -47,6 +47,7 @@ internal static class ArtBook
             "Bonus" => IconPlan(PlateArt.KnowsBonus(name), c => PlateArt.DrawBonus(c, name)),
             "NationIcons" => IconPlan(Nations.ByName(name) is not null, c => NationArt.Draw(c, name)),
             "City" when CityArt.Knows(name) => new SpritePlan(path, CityArt.Width, CityArt.Height, false, c => CityArt.Draw(c, name)),
+            "Older" when OlderArt.Knows(name) => OlderArt.Plan(path, name),
             "UI" when UiArt.Knows(name) => new SpritePlan(path, UiArt.Sizes[name].W, UiArt.Sizes[name].H, true, c => UiArt.Draw(c, name)),
             _ => throw Unknown(path),
         };

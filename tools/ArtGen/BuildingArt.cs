@@ -26,6 +26,8 @@ internal static class BuildingArt
         ["House"] = (c => Symbols.InkedAt(c, "House", 18, 16, 64, rim: 2.2), null),
         ["Market"] = (Market, null),
         ["Fortification"] = (Fortification, null),
+        ["Citadel"] = (Citadel, null),
+        ["GuardTower"] = (GuardTower, null),
     };
 
     public static bool Knows(string name) => Kinds.ContainsKey(name);
@@ -244,6 +246,35 @@ internal static class BuildingArt
             l.Fill(Shape.Line(36, 32, 36, 12, 2), WoodDark);
         });
         c.Outlined(l => l.Fill(Shape.Poly(37, 12, 54, 17, 37, 22), Red), Ink, 1.2);
+    }
+
+    private static void Citadel(Canvas c)
+    {
+        var stone = Rgba.Hex("#b9ae9c");
+        var dark = Rgba.Hex("#7a6f60");
+        Inked(c, l =>
+        {
+            l.Fill(Shape.Rect(14, 46, 72, 42), Paint.Vertical(46, stone, 88, dark));
+            for (var i = 0; i < 6; i++) l.Fill(Shape.Rect(14 + i * 13, 38, 8, 10), stone);
+            l.Fill(Shape.Rect(36, 20, 28, 68), Paint.Vertical(20, stone.Lighter(0.2), 88, dark));
+            for (var i = 0; i < 3; i++) l.Fill(Shape.Rect(36 + i * 10.5, 12, 7, 10), stone);
+            l.Fill(Shape.RoundRect(43, 64, 14, 24, 7), Rgba.Hex("#3b2414"));
+            l.Fill(Shape.Rect(47, 32, 6, 10), Rgba.Hex("#2a1a0e"));
+        });
+        c.Outlined(l => l.Fill(Shape.Poly(50, 2, 66, 7, 50, 12), Gold), Ink, 1.2);
+    }
+
+    private static void GuardTower(Canvas c)
+    {
+        var stone = Rgba.Hex("#a9a196");
+        Inked(c, l =>
+        {
+            l.Fill(Shape.Poly(36, 88, 40, 30, 60, 30, 64, 88), Paint.Linear(36, 0, stone.Lighter(0.2), 64, 0, stone.Darker(0.3)));
+            l.Fill(Shape.Rect(32, 20, 36, 12), stone);
+            for (var i = 0; i < 4; i++) l.Fill(Shape.Rect(32 + i * 10, 12, 6, 9), stone);
+            l.Fill(Shape.RoundRect(46, 40, 8, 14, 4), Rgba.Hex("#2a1a0e"));
+            l.Fill(Shape.RoundRect(44, 70, 12, 18, 6), Rgba.Hex("#3b2414"));
+        });
     }
 
     private static void Warehouse(Canvas c)

@@ -16,6 +16,7 @@ internal static class UnitArt
         ["Bowman"] = (Rgba.Hex("#2e8b57"), "Bow"),
         ["TrainedPeasant"] = (Rgba.Hex("#c9a227"), "Pitchfork"),
         ["Spy"] = (Rgba.Hex("#37474f"), "Eye"),
+        ["Guardian"] = (Rgba.Hex("#7a5c2e"), "Shield"),
     };
 
     public static bool Knows(string name) => Kinds.ContainsKey(name) || Nations.ByUnique(name) is not null;

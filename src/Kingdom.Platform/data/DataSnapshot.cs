@@ -18,6 +18,8 @@ public sealed class DataSnapshot
         this.order = order;
     }
 
+    internal DataNode? Node => node;
+
     /// <summary>The last key of the path (null for the root).</summary>
     public string? Key { get; }
 

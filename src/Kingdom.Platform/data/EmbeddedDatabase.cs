@@ -191,6 +191,18 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
     /// <summary>Writes the file now if anything changed (see <see cref="Flush"/>).</summary>
     public override void FlushWrites() => Flush();
 
+    /// <summary>Writes the file on a worker thread if anything changed; completes once it is on disk.</summary>
+    public override Task FlushAsync()
+    {
+        var source = new TaskCompletionSource();
+        Dispatcher.Run(() =>
+        {
+            Flush();
+            source.TrySetResult();
+        });
+        return source.Task;
+    }
+
     /// <summary>Ends the connection: runs the armed on-disconnect writes, writes the file; later operations fail.</summary>
     public override void Close()
     {

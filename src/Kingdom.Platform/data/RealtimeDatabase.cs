@@ -52,6 +52,13 @@ public abstract class RealtimeDatabase
 
     public bool WaitUntilIdle() => WaitUntilIdle(TimeSpan.FromSeconds(10));
 
+    /// <summary>
+    /// Completes once every write issued before it is durable: written to the file for the embedded
+    /// database, acknowledged by the server (which stores a write before it acknowledges it) for the
+    /// shared server's client. Never blocks the caller.
+    /// </summary>
+    public abstract Task FlushAsync();
+
     internal CallbackDispatcher Dispatcher { get; } = new();
 
     /// <summary>The database's own clock, in milliseconds since 1 January 1970 UTC.</summary>

@@ -198,7 +198,7 @@ public sealed class EventSystem
 
         GameObject? found = null;
         if (blocks && rt is not null && clip.Contains(point) && HasRaycastTarget(g) &&
-            Matrix3x2.Invert(m, out var inverse) && rt.rect.Contains(Vector2.Transform(point, inverse)))
+            Matrix3x2.Invert(m, out var inverse) && rt.rect.Contains(Vector2.Transform(point, inverse)) && PassesFilters(g, point))
             found = g;
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
@@ -212,6 +212,15 @@ public sealed class EventSystem
         for (var i = 0; i < list.Count; i++)
             if (list[i] is Graphic { raycastTarget: true } gr && gr.IsActiveAndEnabled) return true;
         return false;
+    }
+
+    /// <summary>False when a raycast filter on the object refuses the point (a hole in an image).</summary>
+    private static bool PassesFilters(GameObject g, Vector2 point)
+    {
+        var list = g.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is ICanvasRaycastFilter filter && list[i].IsActiveAndEnabled && !filter.IsRaycastLocationValid(point)) return false;
+        return true;
     }
 
     private static void Safe(Action call, string what)

@@ -5,7 +5,7 @@ namespace Kingdom.Scenes;
 /// <summary>
 /// Puts every global service and static state of the game back as a fresh process has it: the
 /// engine's (<see cref="EngineState.Reset"/>) and the kingdom's (catalogue, state and event bus,
-/// the inventory's and the weaponsmith's events, the tutorial loader, the older economy's builders,
+/// the inventory's and the weaponsmith's events, the tutorial loader and controller, the older economy's state,
 /// the come-back openings already counted). Every headless start and every test bed begins here.
 /// </summary>
 internal static class GameReset
@@ -21,8 +21,8 @@ internal static class GameReset
         WeaponSmith.ResetEvents();
         NotifiactionHelper.ResetOpenings();
         TutorialLoader.instance = null;
-        ResourceManager.Builders = StartBuilders;
-        ResourceManager.BuildersTotal = StartBuilders;
-        ResourceManager.BuildersGW = StartBuilders;
+        TutorialController.instance = null;
+        TutorialController.TUTORIAL_ACTIVE = false;
+        Legacy.ResourceManager.ResetAll();
     }
 }

@@ -25,9 +25,21 @@ internal sealed class HeadlessGame : HeadlessDriver, IDisposable
     private GameScene.Parts? scene;
     private bool closed;
 
-    private HeadlessGame(string folder, DateTime startUtc, IEnumerable<string>? commandLine, IAdPresenter? adverts)
+    private HeadlessGame(string folder, DateTime startUtc, IEnumerable<string>? commandLine, IAdPresenter? adverts, bool tutorials)
         : this(folder, Launch(folder, startUtc, commandLine, adverts, out var parts), parts)
     {
+        Tutorials = tutorials;
+        if (!tutorials) SkipTutorials();
+    }
+
+    /// <summary>Whether the once-only tutorials play in this run (a restart keeps the choice).</summary>
+    public bool Tutorials { get; }
+
+    /// <summary>Marks the once-only tutorials as shown (again after a round restart deleted the marks), so no overlay covers the city.</summary>
+    public static void SkipTutorials()
+    {
+        foreach (var key in OnceOnlyTutorialKeys)
+            if (!key.Present) MarkSeen(key);
     }
 
     private HeadlessGame(string folder, (GameHost Host, EmbeddedDatabase Db) started, Func<GameScene.Parts?> parts)
@@ -54,8 +66,9 @@ internal sealed class HeadlessGame : HeadlessDriver, IDisposable
     /// environment when null); <paramref name="commandLine"/> is what the notification service
     /// reads, <paramref name="adverts"/> shows the adverts (none shown when null).
     /// </summary>
-    public static HeadlessGame Start(string? folder = null, DateTime? startUtc = null, IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null) =>
-        new(folder ?? DataFolder.Path, startUtc ?? DefaultStartUtc, commandLine, adverts);
+    public static HeadlessGame Start(string? folder = null, DateTime? startUtc = null, IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null,
+        bool tutorials = false) =>
+        new(folder ?? DataFolder.Path, startUtc ?? DefaultStartUtc, commandLine, adverts, tutorials);
 
     /// <summary>From the start to the join screen, and one frame on it (its components start).</summary>
     public void UntilJoinScreen(double maxSeconds = DefaultWaitSeconds)
@@ -66,14 +79,13 @@ internal sealed class HeadlessGame : HeadlessDriver, IDisposable
 
     /// <summary>
     /// From the start (or the join) to the city: the session started and the splash screen is
-    /// gone; one frame on it. Unless <paramref name="tutorials"/>, the once-only tutorials are
-    /// marked as seen first, so no tutorial overlay covers the city.
+    /// gone; one frame on it. Unless <paramref name="tutorials"/> (by default, whether the run
+    /// plays them), the once-only tutorials are marked as seen first, so no tutorial overlay covers
+    /// the city.
     /// </summary>
-    public void UntilCity(bool tutorials = false, double maxSeconds = DefaultWaitSeconds)
+    public void UntilCity(bool? tutorials = null, double maxSeconds = DefaultWaitSeconds)
     {
-        if (!tutorials)
-            foreach (var key in OnceOnlyTutorialKeys)
-                if (!key.Present) MarkSeen(key);
+        if (!(tutorials ?? Tutorials)) SkipTutorials();
         RunUntil(() => Scene.Online.init && Scene.Container.ActiveInHierarchy && !Scene.Start.Splash.ActiveSelf, "the city screen", maxSeconds);
         RunFrame();
     }
@@ -109,7 +121,7 @@ internal sealed class HeadlessGame : HeadlessDriver, IDisposable
         Settle("the quit");
         // The quitting game saved; closing the scene lets its components drop their static subscriptions.
         Host.Scenes.LoadScene(HeadlessGameStart.ClosedScene);
-        var next = new HeadlessGame(Folder, at, null, null);
+        var next = new HeadlessGame(Folder, at, null, null, Tutorials);
         next.earlier.Add(this);
         return next;
     }

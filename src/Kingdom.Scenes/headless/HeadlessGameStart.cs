@@ -15,17 +15,25 @@ namespace Kingdom.Scenes;
 /// </summary>
 internal static class HeadlessGameStart
 {
-    /// <summary>An empty scene to load when a run ends, so the game's components are destroyed.</summary>
-    public const int ClosedScene = 1;
+    /// <summary>An empty scene to load when a run ends, so the game's components are destroyed (index 1 is the older kingdom).</summary>
+    public const int ClosedScene = 9;
 
     public static (GameHost Host, EmbeddedDatabase Db) Start(DateTime startUtc, Action<GameScene.Parts> sceneBuilt,
         IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null)
+    {
+        var (host, db) = Start(startUtc, sceneBuilt, h => EmbeddedDatabase.InDataFolder(h), commandLine, adverts);
+        return (host, (EmbeddedDatabase)db);
+    }
+
+    /// <summary>The same start on another database (the shared server's client), opened for the engine by <paramref name="openDatabase"/>.</summary>
+    public static (GameHost Host, RealtimeDatabase Db) Start(DateTime startUtc, Action<GameScene.Parts> sceneBuilt,
+        Func<GameHost, RealtimeDatabase> openDatabase, IEnumerable<string>? commandLine = null, IAdPresenter? adverts = null)
     {
         GameReset.All();
         var host = GameHost.CreateHeadless(60, SettingsStore.InDataFolder(), startUtc);
         host.Scenes.Register(ClosedScene, "Closed", _ => { });
         var db = GameStartup.Start(host, adverts ?? new HeadlessAdPresenter(), commandLine ?? [],
-            auth => new SettledAuth(auth), sceneBuilt);
+            auth => new SettledAuth(auth), sceneBuilt, openDatabase);
         return (host, db);
     }
 }

@@ -168,7 +168,7 @@ public partial class InventoryController
         if (loader == null) return;
         try
         {
-            loader.Load("diplomacyEN", true);
+            if (!loader.Load("diplomacyEN", true)) return;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

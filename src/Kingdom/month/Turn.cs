@@ -348,8 +348,8 @@ public partial class Turn : Component
         RunStep("score tutorial", () =>
         {
             if (SettingsKeys.scoreTut.Present) return;
-            if (TutorialLoader.instance != null) TutorialLoader.instance!.Load("scoreEN", true);
-            SettingsKeys.scoreTut.Set(1);
+            // Remembered only once the script was loaded: a failed load tries again after the next batch.
+            if (TutorialLoader.instance != null && TutorialLoader.instance!.Load("scoreEN", true)) SettingsKeys.scoreTut.Set(1);
         });
         RunStep("report texts", WriteReport);
     }

@@ -115,8 +115,8 @@ public partial class FireBaseManager
         if (key.Present) return;
         var loader = TutorialLoader.instance;
         if (loader == null) return;
-        loader.Load(tutorial, true);
-        key.Set(1);
+        // Remembered only once the script was loaded, so a failed load is tried again next time.
+        if (loader.Load(tutorial, true)) key.Set(1);
     }
 
     /// <summary>After a second: the connection listener and the writes made when the connection ends.</summary>

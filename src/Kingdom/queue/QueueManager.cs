@@ -528,7 +528,7 @@ public partial class QueueManager : Component
     private static void Wear(Resource? tools, float perBuilder)
     {
         if (tools is null) return;
-        tools.Quantity -= MathF.Floor(ResourceManager.Builders * perBuilder);
+        tools.Quantity -= MathF.Floor(Legacy.ResourceManager.Builders * perBuilder);
         if (tools.Quantity < 0) tools.Quantity = 0;
     }
 

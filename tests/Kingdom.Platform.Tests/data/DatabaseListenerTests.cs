@@ -2,15 +2,15 @@ using Kingdom.Platform.Data;
 
 namespace Kingdom.Platform.Tests.Data;
 
-public sealed class DatabaseListenerTests : IDisposable
+public abstract class DatabaseListenerTests : IDisposable
 {
-    private readonly DatabaseFixture fixture = new();
-    private readonly EmbeddedDatabase db;
-    private readonly List<string> reports = [];
+    private protected readonly DatabaseFixture fixture = new();
+    private protected readonly RealtimeDatabase db;
+    private protected readonly List<string> reports = [];
 
-    public DatabaseListenerTests()
+    private protected DatabaseListenerTests(Backend backend)
     {
-        db = fixture.Open(inMemory: true);
+        db = fixture.Open(backend);
         db.RootReference.Child("Server1/u1").SetRawJsonValueAsync("""
             {"_other":{"_Market":0,"_Attacked":0},"message":{"0":{"msg":"a"},"1":{"msg":"b"},"10":{"msg":"k"},"2":{"msg":"c"}}}
             """).Settle(db);
@@ -18,13 +18,13 @@ public sealed class DatabaseListenerTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    private Action<DatabaseEvent> Collect(string name) => e =>
+    private protected Action<DatabaseEvent> Collect(string name) => e =>
     {
         var text = e.Error is not null ? "error " + e.Error.Message : e.Snapshot.Key + "=" + (e.Snapshot.GetRawJsonValue() ?? "null");
         lock (reports) reports.Add(name + ":" + text);
     };
 
-    private List<string> Reports()
+    private protected List<string> Reports()
     {
         Assert.True(db.WaitUntilIdle());
         lock (reports) return [.. reports];
@@ -129,20 +129,6 @@ public sealed class DatabaseListenerTests : IDisposable
     }
 
     [Fact]
-    public void A_listener_error_is_reported_once_and_ends_the_listener()
-    {
-        var market = db.RootReference.Child("Server1/u1/_other/_Market");
-        var listener = market.ListenValue(Collect("m"));
-        Reports();
-
-        db.Testing.FailListeners("Server1/u1/_other/_Market", "Permission denied");
-        market.SetValueAsync(9);
-
-        Assert.Equal(["m:_Market=0", "m:error Permission denied"], Reports());
-        Assert.False(listener.IsAttached);
-    }
-
-    [Fact]
     public void A_handler_that_throws_is_logged_and_the_others_go_on()
     {
         using var log = new LogCapture();
@@ -153,17 +139,6 @@ public sealed class DatabaseListenerTests : IDisposable
 
         Assert.Equal(["ok:_Market=0", "ok:_Market=4"], Reports());
         Assert.Equal(2, log.Errors.Count(l => l.Contains("handler broke", StringComparison.Ordinal)));
-    }
-
-    [Fact]
-    public void The_connection_state_reports_true_then_false_and_true_again()
-    {
-        db.GetReference(".info/connected").ListenValue(Collect("c"));
-        Reports();
-        db.Testing.Disconnect();
-        db.Testing.Reconnect();
-
-        Assert.Equal(["c:connected=true", "c:connected=false", "c:connected=true"], Reports());
     }
 
     [Fact]
@@ -180,3 +155,36 @@ public sealed class DatabaseListenerTests : IDisposable
         Assert.Equal(["q:b={\"score\":1}", "q:c={\"score\":2}", "q:a={\"score\":3}", "v:b,c,a"], Reports());
     }
 }
+
+/// <summary>The listener tests on the embedded database, and what only its test controls can bring about.</summary>
+public sealed class EmbeddedDatabaseListenerTests() : DatabaseListenerTests(Backend.Embedded)
+{
+    private EmbeddedDatabase Embedded => (EmbeddedDatabase)db;
+
+    [Fact]
+    public void A_listener_error_is_reported_once_and_ends_the_listener()
+    {
+        var market = db.RootReference.Child("Server1/u1/_other/_Market");
+        var listener = market.ListenValue(Collect("m"));
+        Reports();
+
+        Embedded.Testing.FailListeners("Server1/u1/_other/_Market", "Permission denied");
+        market.SetValueAsync(9);
+
+        Assert.Equal(["m:_Market=0", "m:error Permission denied"], Reports());
+        Assert.False(listener.IsAttached);
+    }
+
+    [Fact]
+    public void The_connection_state_reports_true_then_false_and_true_again()
+    {
+        db.GetReference(".info/connected").ListenValue(Collect("c"));
+        Reports();
+        Embedded.Testing.Disconnect();
+        Embedded.Testing.Reconnect();
+
+        Assert.Equal(["c:connected=true", "c:connected=false", "c:connected=true"], Reports());
+    }
+}
+
+public sealed class ServerDatabaseListenerTests() : DatabaseListenerTests(Backend.Server);

@@ -2,16 +2,16 @@ using Kingdom.Platform.Data;
 
 namespace Kingdom.Platform.Tests.Data;
 
-public sealed class DatabasePathTests : IDisposable
+public abstract class DatabasePathTests : IDisposable
 {
-    private readonly DatabaseFixture fixture = new();
-    private readonly EmbeddedDatabase db;
+    private protected readonly DatabaseFixture fixture = new();
+    private protected readonly RealtimeDatabase db;
 
-    public DatabasePathTests()
+    private protected DatabasePathTests(Backend backend)
     {
-        db = fixture.Open(inMemory: true);
+        db = fixture.Open(backend);
         db.RootReference.Child("Server1").SetRawJsonValueAsync("""{"p1":{"score":1,"_other":{"online":"1"}}}""").Settle(db);
-        db.Testing.ClearWrites();
+        (db as EmbeddedDatabase)?.Testing.ClearWrites();
     }
 
     public void Dispose() => fixture.Dispose();
@@ -58,7 +58,7 @@ public sealed class DatabasePathTests : IDisposable
         Assert.NotNull(report?.Error);
         Assert.False(listener.IsAttached);
         Assert.Equal(before, db.Json(""));
-        Assert.Empty(db.Testing.Writes);
+        if (db is EmbeddedDatabase embedded) Assert.Empty(embedded.Testing.Writes);
     }
 
     [Theory]
@@ -135,3 +135,7 @@ public sealed class DatabasePathTests : IDisposable
         Assert.True(server.HasChild("p1/score"));
     }
 }
+
+public sealed class EmbeddedDatabasePathTests() : DatabasePathTests(Backend.Embedded);
+
+public sealed class ServerDatabasePathTests() : DatabasePathTests(Backend.Server);

@@ -3,15 +3,15 @@ using Kingdom.Platform.Data;
 
 namespace Kingdom.Platform.Tests.Data;
 
-public sealed class DatabaseTransactionTests : IDisposable
+public abstract class DatabaseTransactionTests : IDisposable
 {
-    private readonly DatabaseFixture fixture = new();
-    private readonly EmbeddedDatabase db;
+    private protected readonly DatabaseFixture fixture = new();
+    private protected readonly RealtimeDatabase db;
     private readonly DatabaseReference seller;
 
-    public DatabaseTransactionTests()
+    private protected DatabaseTransactionTests(Backend backend)
     {
-        db = fixture.Open(inMemory: true);
+        db = fixture.Open(backend);
         seller = db.RootReference.Child("Server1/seller");
         seller.SetRawJsonValueAsync("""{"_resources":{"Gold":"100"},"_other":{"_Market":0}}""").Settle(db);
     }
@@ -57,7 +57,7 @@ public sealed class DatabaseTransactionTests : IDisposable
         Assert.Equal(2, calls);
         Assert.Equal("505", outcome.Snapshot.Child("_resources/Gold").Text);
         Assert.Equal("505", db.Read("Server1/seller/_resources/Gold").Text);
-        Assert.Contains(db.Testing.Writes, w => w.Kind == DatabaseWriteKind.Transaction && w.Path == "Server1/seller");
+        if (db is EmbeddedDatabase embedded) Assert.Contains(embedded.Testing.Writes, w => w.Kind == DatabaseWriteKind.Transaction && w.Path == "Server1/seller");
     }
 
     [Fact]
@@ -79,13 +79,18 @@ public sealed class DatabaseTransactionTests : IDisposable
     [Fact]
     public async Task An_aborted_transaction_writes_nothing()
     {
-        db.Testing.ClearWrites();
+        (db as EmbeddedDatabase)?.Testing.ClearWrites();
+        var changes = 0;
+        seller.ListenValue(_ => Interlocked.Increment(ref changes));
+        db.WaitUntilIdle();
 
         var outcome = await seller.Child("_other/_Market").RunTransactionAsync(_ => TransactionResult.Abort());
 
         Assert.False(outcome.Committed);
         Assert.Equal("0", outcome.Snapshot.Text);
-        Assert.Empty(db.Testing.Writes);
+        Assert.True(db.WaitUntilIdle());
+        Assert.Equal(1, changes);
+        if (db is EmbeddedDatabase embedded) Assert.Empty(embedded.Testing.Writes);
     }
 
     [Fact]
@@ -116,3 +121,7 @@ public sealed class DatabaseTransactionTests : IDisposable
         Assert.Equal(fixture.Now, db.Read("counters/n1/at").Value);
     }
 }
+
+public sealed class EmbeddedDatabaseTransactionTests() : DatabaseTransactionTests(Backend.Embedded);
+
+public sealed class ServerDatabaseTransactionTests() : DatabaseTransactionTests(Backend.Server);

@@ -2,12 +2,12 @@ using Kingdom.Platform.Data;
 
 namespace Kingdom.Platform.Tests.Data;
 
-public sealed class DatabaseWriteTests : IDisposable
+public abstract class DatabaseWriteTests : IDisposable
 {
-    private readonly DatabaseFixture fixture = new();
-    private readonly EmbeddedDatabase db;
+    private protected readonly DatabaseFixture fixture = new();
+    private protected readonly RealtimeDatabase db;
 
-    public DatabaseWriteTests() => db = fixture.Open(inMemory: true);
+    private protected DatabaseWriteTests(Backend backend) => db = fixture.Open(backend);
 
     public void Dispose() => fixture.Dispose();
 
@@ -62,6 +62,20 @@ public sealed class DatabaseWriteTests : IDisposable
         Assert.True(task.IsFaulted);
         Assert.Contains(log.Errors, l => l.Contains("\"v\"", StringComparison.Ordinal));
         Assert.Null(db.Json("v"));
+    }
+
+    [Fact]
+    public void A_value_nested_sixty_levels_deep_is_stored_read_and_reported_whole()
+    {
+        var path = string.Join('/', Enumerable.Range(0, 59).Select(i => "k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var reports = new List<string?>();
+        db.RootReference.ListenValue(e => { lock (reports) reports.Add(e.Snapshot.Child(path).Text); });
+
+        db.RootReference.Child(path).SetValueAsync("deep").Settle(db);
+
+        Assert.Equal("deep", db.Read(path).Text);
+        Assert.Equal("deep", db.Read("").Child(path).Text);
+        Assert.Equal([null, "deep"], reports);
     }
 
     [Fact]
@@ -132,7 +146,7 @@ public sealed class DatabaseWriteTests : IDisposable
         Assert.All(keys, k => Assert.Equal(20, k.Length));
         Assert.Equal(keys.Count, keys.Distinct().Count());
         Assert.Equal(keys, keys.OrderBy(k => k, StringComparer.Ordinal));
-        Assert.Empty(db.Testing.Writes);
+        Assert.False(db.Read("Battles").Exists);
         Assert.Equal("Battles/Army/Server1/" + keys[0], db.RootReference.Child("Battles/Army/Server1").Child(keys[0]).Path);
     }
 
@@ -167,6 +181,11 @@ public sealed class DatabaseWriteTests : IDisposable
         db.WaitUntilIdle();
 
         Assert.Equal(Enumerable.Range(1, 200).Select(i => (long)i), seen);
-        Assert.Equal(Enumerable.Range(1, 200).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), db.Testing.Writes.Select(w => w.Json));
+        if (db is EmbeddedDatabase embedded)
+            Assert.Equal(Enumerable.Range(1, 200).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), embedded.Testing.Writes.Select(w => w.Json));
     }
 }
+
+public sealed class EmbeddedDatabaseWriteTests() : DatabaseWriteTests(Backend.Embedded);
+
+public sealed class ServerDatabaseWriteTests() : DatabaseWriteTests(Backend.Server);

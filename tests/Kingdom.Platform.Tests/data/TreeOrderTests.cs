@@ -2,12 +2,12 @@ using Kingdom.Platform.Data;
 
 namespace Kingdom.Platform.Tests.Data;
 
-public sealed class TreeOrderTests : IDisposable
+public abstract class TreeOrderTests : IDisposable
 {
-    private readonly DatabaseFixture fixture = new();
-    private readonly EmbeddedDatabase db;
+    private protected readonly DatabaseFixture fixture = new();
+    private protected readonly RealtimeDatabase db;
 
-    public TreeOrderTests() => db = fixture.Open(inMemory: true);
+    private protected TreeOrderTests(Backend backend) => db = fixture.Open(backend);
 
     public void Dispose() => fixture.Dispose();
 
@@ -143,3 +143,7 @@ public sealed class TreeOrderTests : IDisposable
         public void Dispose() => System.Globalization.CultureInfo.CurrentCulture = previous;
     }
 }
+
+public sealed class EmbeddedTreeOrderTests() : TreeOrderTests(Backend.Embedded);
+
+public sealed class ServerTreeOrderTests() : TreeOrderTests(Backend.Server);

@@ -32,7 +32,7 @@ public sealed class GameResetTests
         InventoryController.eventOnItemClick += _ => raised++;
         WeaponSmith.eventOnActiveStatusUpdate += _ => raised++;
         TutorialLoader.instance = new GameObject("Tutorials").AddComponent<TutorialLoader>();
-        ResourceManager.Builders = 3;
+        Kingdom.Legacy.ResourceManager.Builders = 3;
 
         GameReset.All();
 
@@ -51,7 +51,7 @@ public sealed class GameResetTests
         WeaponSmith.CallOnActiveStatusUpdate(50);
         Assert.Equal(0, raised);
         Assert.Null(TutorialLoader.instance);
-        Assert.Equal(GameReset.StartBuilders, ResourceManager.Builders);
+        Assert.Equal(GameReset.StartBuilders, Kingdom.Legacy.ResourceManager.Builders);
         GameRandom.Seed(EngineState.RandomSeed);
         var expected = GameRandom.Range(0, 1000);
         GameReset.All();

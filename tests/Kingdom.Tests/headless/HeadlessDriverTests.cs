@@ -41,7 +41,7 @@ public sealed class HeadlessDriverTests
             plain.UntilCity();
             Assert.All(HeadlessGame.OnceOnlyTutorialKeys, key => Assert.True(key.Present, key + " is not stored"));
         }
-        using var tutorials = HeadlessGame.Start(TestDataFolder.NewFolder("driver"));
+        using var tutorials = HeadlessGame.Start(TestDataFolder.NewFolder("driver"), tutorials: true);
         Join(tutorials);
         tutorials.UntilCity(tutorials: true);
         Assert.False(Prefs.HasKey("scoreTut"));

@@ -160,8 +160,13 @@ public sealed class ChestTests : IDisposable
     private sealed class RecordingLoader : TutorialLoader
     {
         public List<(string, bool)> Loaded { get; } = [];
+        public bool Succeeds { get; set; } = true;
 
-        public override void Load(string name, bool sendLoadedEvent) => Loaded.Add((name, sendLoadedEvent));
+        public override bool Load(string name, bool sendLoadedEvent)
+        {
+            Loaded.Add((name, sendLoadedEvent));
+            return Succeeds;
+        }
     }
 
     [Fact]
@@ -174,6 +179,15 @@ public sealed class ChestTests : IDisposable
         Prefs.DeleteKey("convertionScore50000");
         var loader = new GameObject("TutorialLoader").AddComponent<RecordingLoader>();
         TutorialLoader.instance = loader;
+        loader.Succeeds = false;
+        C.QuestChest();   // the script could not be loaded: not marked, and the milestone is not sent again
+        Assert.False(Prefs.HasKey("diplomacyTut"));
+        C.QuestChest();
+        Assert.Single(loader.Loaded);
+        loader.Loaded.Clear();
+        loader.Succeeds = true;
+
+        Prefs.DeleteKey("convertionScore50000");
         C.QuestChest();
         C.QuestChest();
         Prefs.DeleteKey("convertionScore50000");

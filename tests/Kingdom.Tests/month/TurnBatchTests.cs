@@ -94,7 +94,7 @@ public sealed class TurnBatchTests
         Assert.Equal(7, s.Turn.month);
         Assert.False(s.TurnTimer.ActiveSelf);
         Assert.True(Prefs.HasKey("armyAttack"));
-        Assert.True(Prefs.HasKey("scoreTut"));
+        Assert.False(Prefs.HasKey("scoreTut"));   // no loader in this scene: nothing was shown, so nothing is remembered
     }
 
     [Fact]
@@ -231,30 +231,40 @@ public sealed class TurnBatchTests
         Assert.Equal(48, FrameOf(s, "SubscribeChangers()", origin));
         Assert.Equal(["building", "research", "train", "weapon", "top"], refreshed);
         Assert.True(s.MonthReport.ActiveSelf);
-        Assert.True(Prefs.HasKey("scoreTut"));
+        Assert.False(Prefs.HasKey("scoreTut"));   // no loader in this scene: nothing was shown, so nothing is remembered
     }
 
     private sealed class ScriptedLoader : TutorialLoader
     {
         public List<string> Loaded { get; } = [];
+        public bool Succeeds { get; set; } = true;
 
-        public override void Load(string name, bool sendLoadedEvent) => Loaded.Add(name + (sendLoadedEvent ? " +event" : ""));
+        public override bool Load(string name, bool sendLoadedEvent)
+        {
+            Loaded.Add(name + (sendLoadedEvent ? " +event" : ""));
+            return Succeeds;
+        }
     }
 
     [Fact]
     public void The_score_tutorial_is_shown_after_the_first_batch_only()
     {
         var s = TurnScene.Create();
-        var loader = new ScriptedLoader();
+        var loader = new ScriptedLoader { Succeeds = false };
         TutorialLoader.instance = loader;
         try
         {
+            // A script that cannot be loaded is tried again after the next batch.
+            s.Turn.FewTurns(0);
+            s.FinishBatch();
+            Assert.False(Prefs.HasKey("scoreTut"));
+            loader.Succeeds = true;
             s.Turn.FewTurns(0);
             s.FinishBatch();
             s.Turn.FewTurns(0);
             s.FinishBatch();
 
-            Assert.Equal(["scoreEN +event"], loader.Loaded);
+            Assert.Equal(["scoreEN +event", "scoreEN +event"], loader.Loaded);
             Assert.Equal(1, Prefs.GetFloat("scoreTut"));
         }
         finally

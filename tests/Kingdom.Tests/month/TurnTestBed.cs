@@ -82,7 +82,7 @@ internal sealed class TurnTestBed : IDisposable
 
     public void Dispose()
     {
-        ResourceManager.Builders = GameReset.StartBuilders;
+        Kingdom.Legacy.ResourceManager.Builders = GameReset.StartBuilders;
         Db.Close();
     }
 }

@@ -170,7 +170,14 @@ internal sealed class RecordingTutorialLoader : TutorialLoader
 {
     public List<string> Loaded { get; } = [];
 
-    public override void Load(string name, bool sendLoadedEvent) => Loaded.Add(name);
+    /// <summary>What the loads say; false stands for a script that cannot be read.</summary>
+    public bool Succeeds { get; set; } = true;
+
+    public override bool Load(string name, bool sendLoadedEvent)
+    {
+        Loaded.Add(name);
+        return Succeeds;
+    }
 }
 
 internal sealed class FixedAdvertisingId(string id) : IAdvertisingIdService

@@ -98,6 +98,16 @@ public sealed class SessionStartTests
         Assert.Equal(["introEN", "explorerEN"], scene.Tutorials.Loaded);
         Assert.Equal(1, Prefs.GetInt("introTut"));
         Assert.Equal(1, Prefs.GetInt("explorerTut"));
+
+        // A script that cannot be loaded is not marked shown, so the next press tries again.
+        Prefs.DeleteKey("explorerTut");
+        scene.Tutorials.Succeeds = false;
+        scene.Fb.ExpTut();
+        Assert.False(Prefs.HasKey("explorerTut"));
+        scene.Tutorials.Succeeds = true;
+        scene.Fb.ExpTut();
+        Assert.Equal(["introEN", "explorerEN", "explorerEN", "explorerEN"], scene.Tutorials.Loaded);
+        Assert.Equal(1, Prefs.GetInt("explorerTut"));
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public sealed class QueueWorkTests
         var qm = bed.Queue();
         Queue(qm, Farm, "1");              // 9 builder-months
         Queue(qm, House, "30");            // 120 builder-months
-        ResourceManager.Builders = olderBuilders;
+        Kingdom.Legacy.ResourceManager.Builders = olderBuilders;
 
         qm.RecalculateLine();
 

@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Kingdom.Platform.Data;
+using Kingdom.Platform.Remote;
+
+namespace Kingdom.Bench;
+
+/// <summary>
+/// The shared server's figures, beside the embedded backend's, in one run on loopback: acknowledged
+/// writes a second from 100 clients, listener delivery latency with 100 listeners on one node, an
+/// order-by-child read over 10,000 player records, and the server's resident memory with 200
+/// connected clients. The server runs as its own process (the Kingdom.Server executable built
+/// beside the benchmark) on a free port with its data in the work folder.
+/// </summary>
+internal static class ServerBenchmark
+{
+    private const int WriteClients = 100;
+    private const int WritesPerClient = 300;
+    private const int Listeners = 100;
+    private const int LatencyWrites = 200;
+    private const int Records = 10_000;
+    private const int MemoryClients = 200;
+    private const int OrderedWarmUps = 15;
+    private const int OrderedRuns = 9;
+
+    public static string Run(string work)
+    {
+        var port = FreePort();
+        var url = new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture));
+        using var server = StartServer(port, Path.Combine(work, "server"));
+        var rows = new List<(string Measure, string Server, string Embedded, string Target)>();
+        var clients = new List<RemoteDatabase>();
+        try
+        {
+            Console.Error.WriteLine("- server: " + WriteClients + " clients writing");
+            clients.AddRange(Connect(url, WriteClients));
+            var embedded = new EmbeddedDatabase();
+            Writes(clients, WritesPerClient / 10);
+            var serverWrites = Writes(clients, WritesPerClient);
+            var embeddedWrites = Writes(Enumerable.Repeat<RealtimeDatabase>(embedded, WriteClients).ToList(), WritesPerClient);
+            rows.Add(("Acknowledged writes a second, " + WriteClients + " clients", Count(serverWrites), Count(embeddedWrites), "≥ 10,000"));
+
+            Console.Error.WriteLine("- server: " + Listeners + " listeners on one node");
+            var (p50, p99) = Latency(clients[0], clients.Take(Listeners).ToList());
+            var (e50, e99) = Latency(embedded, Enumerable.Repeat<RealtimeDatabase>(embedded, Listeners).ToList());
+            rows.Add(("Listener delivery latency p50", Ms(p50), Ms(e50), "≤ 5 ms"));
+            rows.Add(("Listener delivery latency p99", Ms(p99), Ms(e99), ""));
+
+            Console.Error.WriteLine("- server: order-by-child over " + Records + " records");
+            rows.Add(("Order-by-child read of " + Records.ToString("N0", CultureInfo.InvariantCulture) + " player records (median of " + OrderedRuns + ")",
+                Ms(OrderByChild(clients[1])), Ms(OrderByChild(embedded)), "≤ 50 ms"));
+
+            Console.Error.WriteLine("- server: " + MemoryClients + " connected clients");
+            clients.AddRange(Connect(url, MemoryClients - clients.Count));
+            Thread.Sleep(2000);
+            rows.Add(("Server resident memory, " + MemoryClients + " connected clients", Rss(server.Id), "", ""));
+            embedded.Close();
+        }
+        finally
+        {
+            foreach (var db in clients) db.Close();
+            foreach (var db in clients) db.WaitUntilIdle(TimeSpan.FromSeconds(5));
+            try { server.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+        }
+
+        var text = new StringBuilder();
+        text.AppendLine("| Shared server on loopback | Server | Embedded | Target |");
+        text.AppendLine("| --- | ---: | ---: | ---: |");
+        foreach (var (measure, s, e, target) in rows) text.AppendLine("| " + measure + " | " + s + " | " + e + " | " + target + " |");
+        return text.ToString();
+    }
+
+    /// <summary>Every client issues its writes without waiting, then all are awaited: writes acknowledged a second.</summary>
+    private static double Writes(IReadOnlyList<RealtimeDatabase> clients, int each)
+    {
+        var watch = Stopwatch.StartNew();
+        var tasks = new List<Task>(clients.Count * each);
+        for (var c = 0; c < clients.Count; c++)
+        {
+            var node = clients[c].GetReference("bench/writes/c" + c.ToString(CultureInfo.InvariantCulture));
+            for (var i = 0; i < each; i++) tasks.Add(node.Child("score").SetValueAsync(i));
+        }
+        Task.WaitAll(tasks.ToArray());
+        return tasks.Count / watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>One writer stamps a node with the monotonic clock; every listener notes how long the change took to reach it.</summary>
+    private static (double P50, double P99) Latency(RealtimeDatabase writer, IReadOnlyList<RealtimeDatabase> listeners)
+    {
+        var delays = new List<double>();
+        var attached = new List<DatabaseListener>();
+        foreach (var db in listeners)
+        {
+            attached.Add(db.GetReference("bench/latency").ListenValue(e =>
+            {
+                if (e.Snapshot.Value is not long sent) return;
+                var ms = Stopwatch.GetElapsedTime(sent).TotalMilliseconds;
+                lock (delays) delays.Add(ms);
+            }));
+        }
+        foreach (var db in listeners.Distinct()) db.WaitUntilIdle(TimeSpan.FromSeconds(30));
+        lock (delays) delays.Clear();
+        for (var i = 0; i < LatencyWrites; i++)
+        {
+            writer.GetReference("bench/latency").SetValueAsync(Stopwatch.GetTimestamp()).Wait();
+            Thread.Sleep(5);
+        }
+        SpinWait.SpinUntil(() => { lock (delays) return delays.Count >= LatencyWrites * listeners.Count; }, TimeSpan.FromSeconds(30));
+        foreach (var l in attached) l.Detach();
+        lock (delays) return (Stats.Percentile(delays, 50), Stats.Percentile(delays, 99));
+    }
+
+    /// <summary>10,000 player records (name, score as a number, online flag), then the ranking read: ordered by score, every child walked.</summary>
+    private static double OrderByChild(RealtimeDatabase db)
+    {
+        var random = new Random(11);
+        var records = new Dictionary<string, object>();
+        for (var i = 0; i < Records; i++)
+        {
+            records["player" + i.ToString("D5", CultureInfo.InvariantCulture)] = new Dictionary<string, object>
+            {
+                ["Name"] = "Player " + i.ToString(CultureInfo.InvariantCulture),
+                ["score"] = random.Next(0, 1_000_000),
+                ["_other"] = new Dictionary<string, object> { ["online"] = random.Next(2) == 0 ? "0" : "1" },
+            };
+        }
+        db.GetReference("bench/Server1").SetValueAsync(records).Wait();
+        var times = new List<double>();
+        // The first reads run while the runtime still compiles the reading code in stages.
+        for (var run = 0; run < OrderedWarmUps + OrderedRuns; run++)
+        {
+            var watch = Stopwatch.StartNew();
+            var snapshot = db.GetReference("bench/Server1").OrderByChild("score").GetValueAsync().Result;
+            var count = snapshot.Children.Count();
+            watch.Stop();
+            if (count != Records) throw new InvalidOperationException("the ranking read " + count + " records");
+            if (run >= OrderedWarmUps) times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        return Stats.Median(times);
+    }
+
+    private static List<RemoteDatabase> Connect(Uri url, int count)
+    {
+        var list = Enumerable.Range(0, count).Select(_ => new RemoteDatabase(url)).ToList();
+        if (!SpinWait.SpinUntil(() => list.All(c => c.IsConnected), TimeSpan.FromSeconds(60)))
+            throw new InvalidOperationException("not every client connected to the server");
+        return list;
+    }
+
+    private static Process StartServer(int port, string data)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Kingdom.Server.dll");
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { dll, "--urls", "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--data", data }) info.ArgumentList.Add(a);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("the server did not start");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var listening = SpinWait.SpinUntil(() =>
+        {
+            try
+            {
+                using var probe = new TcpClient();
+                probe.Connect(IPAddress.Loopback, port);
+                return true;
+            }
+            catch (SocketException)
+            {
+                return false;
+            }
+        }, TimeSpan.FromSeconds(30));
+        if (!listening) throw new InvalidOperationException("the server did not start listening on port " + port);
+        return process;
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    private static string Rss(int pid)
+    {
+        foreach (var line in File.ReadLines("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return (long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0).ToString("0", CultureInfo.InvariantCulture) + " MB";
+        return "?";
+    }
+
+    private static string Count(double perSecond) => perSecond.ToString("N0", CultureInfo.InvariantCulture);
+
+    private static string Ms(double ms) => ms.ToString(ms < 10 ? "0.00" : "0.0", CultureInfo.InvariantCulture) + " ms";
+}

@@ -1,0 +1,75 @@
+namespace Kingdom.Platform.Data;
+
+/// <summary>
+/// What the database server and its client backend say to each other over SignalR: the hub's
+/// address, its method names and the replies. Values travel as the tree's JSON (<see cref="WireNode"/>,
+/// server-time placeholders included); paths as slash paths. Every
+/// report the server pushes to a client carries that connection's report number, and every reply
+/// carries the number of the last report sent before it, so the client delivers a connection's
+/// reports before it completes the operation that caused them.
+/// </summary>
+internal static class ServerProtocol
+{
+    public const string HubPath = "/database";
+
+    // client → server
+    public const string Read = "Read";
+    public const string Write = "Write";
+
+    /// <summary>The most writes one message carries.</summary>
+    public const int MaxWritesPerMessage = 256;
+    public const string Commit = "Commit";
+    public const string Arm = "Arm";
+    public const string Listen = "Listen";
+    public const string Unlisten = "Unlisten";
+    public const string Time = "Time";
+    public const string Goodbye = "Goodbye";
+
+    // server → client: (report number, listener id, value or null) and (report number, listener id, child key, value)
+    public const string ValueReport = "Value";
+    public const string ChildReport = "Child";
+
+    // write kinds
+    public const int SetWrite = 0;
+    public const int UpdateWrite = 1;
+}
+
+/// <summary>The server's answer to a read: the value (null when absent) and the last report number.</summary>
+internal sealed class ReadReply
+{
+    public WireNode? Value { get; set; }
+    public long Reports { get; set; }
+}
+
+/// <summary>
+/// The server's answer to a transaction commit: whether the node was still as the client read it
+/// (then the value was written), the value now at the node and the last report number.
+/// </summary>
+internal sealed class CommitReply
+{
+    public bool Committed { get; set; }
+    public WireNode? Value { get; set; }
+    public long Reports { get; set; }
+}
+
+/// <summary>
+/// One write of a message of writes: a set or remove (one path) or an update of several paths
+/// below the target, each path with its value (null removes).
+/// </summary>
+internal sealed class WriteRequest
+{
+    public int Kind { get; set; }
+    public string Target { get; set; } = "";
+    public string[] Paths { get; set; } = [];
+    public WireNode?[] Values { get; set; } = [];
+}
+
+/// <summary>
+/// The server's answer to a message of writes, once every write it applied is stored: for each
+/// write null or why it was refused, and the last report number.
+/// </summary>
+internal sealed class WriteReply
+{
+    public string?[] Errors { get; set; } = [];
+    public long Reports { get; set; }
+}

@@ -1,0 +1,97 @@
+using Kingdom.Platform;
+using Kingdom.Platform.Data;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Kingdom.Server;
+
+/// <summary>
+/// The shared database server: the tree in its data folder, served over SignalR at
+/// <see cref="ServerProtocol.HubPath"/>. Started by the executable and, in process, by the tests
+/// and the benchmark (a port of 0 picks a free one; <see cref="Address"/> tells which).
+/// </summary>
+internal sealed class DatabaseServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly TreeStore tree;
+
+    private DatabaseServer(WebApplication app, TreeStore tree, Uri address)
+    {
+        this.app = app;
+        this.tree = tree;
+        Address = address;
+    }
+
+    /// <summary>The first address it listens on.</summary>
+    public Uri Address { get; }
+
+    public string DataFolder => Path.GetDirectoryName(tree.FilePath)!;
+
+    public int ClientCount => app.Services.GetRequiredService<ConnectionRegistry>().Count;
+
+    public static async Task<DatabaseServer> StartAsync(ServerOptions options, IClock? clock = null, TimeSpan? clientTimeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (ServerOptions.LoopbackProblem(options.Urls) is { } problem) throw new ArgumentException(problem, nameof(options));
+        var tree = new TreeStore(options.DataFolder, clock ?? new SystemClock());
+        var builder = WebApplication.CreateSlimBuilder([]);
+        builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        builder.Logging.ClearProviders();
+        builder.Logging.AddProvider(new EngineLogProvider());
+        builder.Logging.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
+        builder.Services.AddSingleton(tree);
+        builder.Services.AddSingleton<ConnectionRegistry>();
+        builder.Services.AddSignalR(o =>
+        {
+            o.MaximumParallelInvocationsPerClient = 1;
+            o.MaximumReceiveMessageSize = 16 * 1024 * 1024;
+            o.EnableDetailedErrors = false;
+            if (clientTimeout is { } timeout)
+            {
+                o.ClientTimeoutInterval = timeout;
+                o.KeepAliveInterval = timeout / 3;
+            }
+        });
+        var app = builder.Build();
+        app.UseWebSockets();
+        app.MapHub<DatabaseHub>(ServerProtocol.HubPath);
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            await tree.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
+        // Endpoints can also come from the host's configuration (environment variables): whatever
+        // it bound, the server stays on this machine until it has accounts and access rules.
+        var refused = addresses.Count == 0 ? "The server bound no address." : ServerOptions.LoopbackProblem(string.Join(';', addresses));
+        if (refused is not null)
+        {
+            await app.StopAsync().ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+            await tree.DisposeAsync().ConfigureAwait(false);
+            throw new IOException(refused);
+        }
+        var address = new Uri(addresses[0]);
+        EngineLog.Info("The database server listens on " + address + " with its tree in " + tree.FilePath);
+        return new DatabaseServer(app, tree, address);
+    }
+
+    /// <summary>Completes when the host is told to stop (Ctrl+C or a terminate signal).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        await tree.DisposeAsync().ConfigureAwait(false);
+    }
+}

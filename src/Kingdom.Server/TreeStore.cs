@@ -1,0 +1,150 @@
+using Kingdom.Platform;
+using Kingdom.Platform.Data;
+
+namespace Kingdom.Server;
+
+/// <summary>
+/// The server's tree: held in memory, every change applied under one lock in the order it came
+/// (so each client's writes land in the order it sent them), handed to the file in that same order,
+/// and reported to the listeners it concerns. Server timestamps are resolved from the server's clock.
+/// A fresh tree is seeded with the version clients must have and the round-end switches.
+/// </summary>
+internal sealed class TreeStore : IAsyncDisposable
+{
+    private readonly object gate = new();
+    private readonly IClock clock;
+    private readonly SqliteTree file;
+    private readonly List<ServerListener> listeners = [];
+    private DataNode? root;
+
+    public TreeStore(string dataFolder, IClock clock)
+    {
+        this.clock = clock;
+        file = new SqliteTree(dataFolder);
+        root = file.Load();
+        if (root is null)
+        {
+            var seed = NodeConverter.FromObject(DatabaseSeed.Contents());
+            root = seed;
+            file.Save([new(DatabasePath.Root, seed)]);
+            EngineLog.Info("A fresh tree was seeded: version " + DatabaseSeed.Version + " and the round switches.");
+        }
+    }
+
+    public string FilePath => file.FilePath;
+
+    public long Now => new DateTimeOffset(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
+
+    public DataNode? Read(DatabasePath path)
+    {
+        lock (gate) return DataTree.Get(root, path);
+    }
+
+    /// <summary>Applies the entries as one change; the task completes when it is on disk.</summary>
+    public Task Write(IReadOnlyList<KeyValuePair<DatabasePath, DataNode?>> entries)
+    {
+        lock (gate) return Apply(entries);
+    }
+
+    /// <summary>
+    /// Writes the value only if the node still equals what the client read; either way tells what
+    /// the node holds now (the written value, server time resolved, or the value that came first).
+    /// </summary>
+    public (bool Committed, DataNode? Current, Task Durable) CommitIfUnchanged(DatabasePath path, DataNode? expected, DataNode? value)
+    {
+        lock (gate)
+        {
+            var current = DataTree.Get(root, path);
+            if (!DataTree.Equal(current, expected)) return (false, current, Task.CompletedTask);
+            var resolved = DataTree.Resolve(value, Now);
+            var durable = Apply([new(path, resolved)]);
+            return (true, resolved, durable);
+        }
+    }
+
+    /// <summary>Attaches a listener and queues its first reports (the value, or every child in order).</summary>
+    public void Listen(ServerListener listener)
+    {
+        lock (gate)
+        {
+            listeners.Add(listener);
+            var node = DataTree.Get(root, listener.Path);
+            if (listener.Kind == ListenKind.Value) listener.Client.ReportValue(listener.Id, WireNode.Of(node));
+            else if (node is BranchNode branch)
+                foreach (var (key, child) in Ordered(branch, listener.Order)) listener.Client.ReportChild(listener.Id, key, new WireNode(child));
+        }
+    }
+
+    public void Unlisten(ClientConnection client, long id)
+    {
+        lock (gate) listeners.RemoveAll(l => l.Client == client && l.Id == id);
+    }
+
+    /// <summary>Arms a write for when the client's connection ends, or (cancel) disarms those at or below the path.</summary>
+    public void Arm(ClientConnection client, DatabasePath path, bool cancel, DataNode? value)
+    {
+        lock (gate)
+        {
+            if (cancel) client.Armed.RemoveAll(a => path.Contains(a.Key));
+            else client.Armed.Add(new(path, value));
+        }
+    }
+
+    /// <summary>The client is gone (or said goodbye): its armed writes run once, in order; with <paramref name="forget"/> its listeners go.</summary>
+    public Task Disconnect(ClientConnection client, bool forget)
+    {
+        lock (gate)
+        {
+            if (forget) listeners.RemoveAll(l => l.Client == client);
+            if (client.Armed.Count == 0) return Task.CompletedTask;
+            var writes = client.Armed.ToList();
+            client.Armed.Clear();
+            return Apply(writes);
+        }
+    }
+
+    public ValueTask DisposeAsync() => file.DisposeAsync();
+
+    // ---- inside the lock ----
+
+    private Task Apply(IReadOnlyList<KeyValuePair<DatabasePath, DataNode?>> entries)
+    {
+        var now = Now;
+        var before = root;
+        var after = root;
+        var changes = new List<KeyValuePair<DatabasePath, DataNode?>>(entries.Count);
+        foreach (var (path, value) in entries)
+        {
+            var resolved = DataTree.Resolve(value, now);
+            after = DataTree.Set(after, path.Segments, resolved);
+            changes.Add(new(path, resolved));
+        }
+        if (ReferenceEquals(before, after)) return Task.CompletedTask;
+        root = after;
+        Notify(before, after);
+        return file.Save(changes);
+    }
+
+    private void Notify(DataNode? before, DataNode? after)
+    {
+        foreach (var listener in listeners)
+        {
+            var old = DataTree.Get(before, listener.Path);
+            var now = DataTree.Get(after, listener.Path);
+            if (ReferenceEquals(old, now)) continue;
+            if (listener.Kind == ListenKind.Value)
+            {
+                if (!DataTree.Equal(old, now)) listener.Client.ReportValue(listener.Id, WireNode.Of(now));
+            }
+            else if (now is BranchNode branch)
+            {
+                var previous = old as BranchNode;
+                foreach (var (key, child) in Ordered(branch, listener.Order))
+                    if (previous is null || !previous.Children.ContainsKey(key)) listener.Client.ReportChild(listener.Id, key, new WireNode(child));
+            }
+        }
+    }
+
+    private static IEnumerable<KeyValuePair<string, DataNode>> Ordered(BranchNode branch, ChildOrder? order) =>
+        order is not null && order.Path.IsValid ? order.Sort(branch) : branch.Children;
+}

@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using Kingdom.Platform.Data;
+using Kingdom.Platform.Remote;
+using Kingdom.Platform.Services;
+using Kingdom.Platform.UI;
+using Kingdom.Scenes;
+
+namespace Kingdom.App.Tests;
+
+/// <summary>
+/// A game process on the shared server, for the tests that play one round with several games: the
+/// real scene headless on the manual clock, on the data folder of its environment, its database the
+/// server's client. It prints "names A,B" once the join screen shows (the names its name check
+/// knows), then takes one command a line: "join NAME" (types the name, presses join, prints "joined
+/// UID" once the session runs or "refused"), "play N" (presses the N-month button; once the batch
+/// has ended and its writes are on the server prints "played TURNS GOLD"), "watch PATH" (prints "seen PATH JSON" for the value
+/// and every change), "write PATH JSON" (prints "wrote PATH" once the server has it) and "quit"
+/// (quits the game, which closes its connection). Frames run between commands.
+/// </summary>
+internal static class OnlinePlayer
+{
+    public static int Run(string server)
+    {
+        using var commands = new BlockingCollection<string>();
+        var input = new Thread(() =>
+        {
+            while (Console.In.ReadLine() is { } line) commands.Add(line);
+            commands.CompleteAdding();
+        })
+        { IsBackground = true };
+        input.Start();
+        var output = new object();
+        void Say(string line)
+        {
+            lock (output)
+            {
+                Console.Out.WriteLine(line);
+                Console.Out.Flush();
+            }
+        }
+
+        GameScene.Parts scene = null!;
+        var (host, db) = HeadlessGameStart.Start(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc), parts => scene = parts,
+            h => new RemoteDatabase(new Uri(server)).AttachTo(h));
+        void Frame()
+        {
+            db.WaitUntilIdle();
+            host.RunFrames(1);
+        }
+        bool RunUntil(Func<bool> condition, double seconds)
+        {
+            for (var i = 0; i < seconds * host.FramesPerSecond; i++)
+            {
+                if (condition()) return true;
+                Frame();
+            }
+            return condition();
+        }
+
+        if (!RunUntil(() => scene.Start.Join.ActiveInHierarchy && !scene.Start.Splash.ActiveSelf, 60))
+        {
+            Say("error the join screen did not show");
+            return 1;
+        }
+        Frame();
+        Say("names " + string.Join(",", scene.Online.playersExistNames));
+
+        while (!commands.IsCompleted)
+        {
+            if (!commands.TryTake(out var command, 15))
+            {
+                Frame();
+                continue;
+            }
+            var parts = command.Split(' ', 3);
+            switch (parts[0])
+            {
+                case "join":
+                    EventSystem.Current.Click(scene.Start.Name.RectTransform());
+                    scene.Start.Name.SetTextWithoutNotify("");
+                    EventSystem.Current.TypeText(parts[1]);
+                    EventSystem.Current.Key(EditKey.Enter);
+                    EventSystem.Current.Click(scene.Start.JoinButton.RectTransform());
+                    var joined = RunUntil(() => scene.Online.init && scene.Container.ActiveInHierarchy && !scene.Start.Splash.ActiveSelf, 10);
+                    // Presence starts a second after the session.
+                    if (joined) RunUntil(() => false, 2);
+                    Say(joined ? "joined " + Prefs.GetString("uid") : "refused");
+                    break;
+                case "play":
+                    var months = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                    EventSystem.Current.Click(scene.Turn.TurnButtons[Array.IndexOf(TurnPanel.TurnButtonMonths, months)].RectTransform());
+                    var played = RunUntil(() => !scene.Turn.Turn.BatchRunning, 30) && db.FlushAsync().Wait(TimeSpan.FromSeconds(20));
+                    Say(played
+                        ? "played " + MainManager.turns.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + MainManager.ResByName("Gold")!.Quantity.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+                        : "error the batch did not end");
+                    break;
+                case "watch":
+                    var watched = parts[1];
+                    db.GetReference(watched).ListenValue(e => Say("seen " + watched + " " + (e.Snapshot.GetRawJsonValue() ?? "null")));
+                    db.WaitUntilIdle();
+                    break;
+                case "write":
+                    var written = parts[1];
+                    db.GetReference(written).SetRawJsonValueAsync(parts[2]).ContinueWith(t => Say((t.IsCompletedSuccessfully ? "wrote " : "failed ") + written), TaskScheduler.Default);
+                    break;
+                case "quit":
+                    host.Quit();
+                    if (!db.FlushAsync().Wait(TimeSpan.FromSeconds(20))) Say("error the close was not confirmed");
+                    Say("bye");
+                    return 0;
+            }
+        }
+        return 0;
+    }
+}
