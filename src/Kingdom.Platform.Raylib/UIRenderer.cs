@@ -277,8 +277,24 @@ internal sealed class UIRenderer : IDisposable
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i], m, false, alpha);
+        if (g.Find<ScrollRect>() is { } scroll && rt is not null) DrawScrollbar(scroll, rt, m, alpha);
         if (g.Find<InputField>() is { isFocused: true, textComponent: { } shown } field && rt is not null) DrawCaret(field, shown, rt, m, alpha);
         if (clipped) PopClip();
+    }
+
+    private static readonly UIColor ScrollTrack = new(0f, 0f, 0f, 0.35f);
+    private static readonly UIColor ScrollThumb = new(0.55f, 0.39f, 0.2f, 1f);
+
+    /// <summary>A scroll view's bar, over its rows, while its content is taller than the view.</summary>
+    private void DrawScrollbar(ScrollRect scroll, RectTransform own, Matrix3x2 ownToScreen, float alpha)
+    {
+        if (!scroll.Enabled || !scroll.TryGetScrollbar(out var track, out var thumb)) return;
+        var view = scroll.View;
+        var m = ReferenceEquals(view, own) ? ownToScreen : view.LocalToScreenMatrix;
+        Quad(track, m, out var dest, out var origin, out var rotation);
+        AddRectangle(dest, origin, rotation, ToRaylib(ScrollTrack.WithAlpha(ScrollTrack.a * alpha)));
+        Quad(thumb, m, out dest, out origin, out rotation);
+        AddRectangle(dest, origin, rotation, ToRaylib(ScrollThumb.WithAlpha(ScrollThumb.a * alpha)));
     }
 
     /// <summary>The blinking caret of the field being edited, drawn over its text.</summary>

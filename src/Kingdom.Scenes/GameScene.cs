@@ -53,6 +53,12 @@ internal static class GameScene
         RefusalNotice Notice,
         TutorialOverlay.Parts Tutorial)
     {
+        public UnitInfoPanel.Parts UnitInfo { get; init; } = null!;
+        public HelpWindow.Parts Help { get; init; } = null!;
+        public FigureIcons.Parts Figures { get; init; } = null!;
+        public StatisticHelper Statistics { get; init; } = null!;
+        public GameObject BuildersGuild { get; init; } = null!;
+
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
         public MenuBar.SecondRowParts ResearchRow => SecondMenu;
@@ -103,6 +109,10 @@ internal static class GameScene
         var secondMenu = MenuBar.BuildSecondRow(bottom, kingdom.Buildings.Display, research, explorers, online);
         new GameObject("ServiceDisplayMainManager", managers).AddComponent<ServiceDisplayMainManager>();
         var notice = NoticeLine.Build(notices);
+        queue.Queue.notice = notice;
+        weapons.Smith.notice = notice;
+        inventory.Controller.notice = notice;
+        TurnPanel.GuardTurnButtons(turnParts, notice);
         var tutorial = TutorialOverlay.Build();
         TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
         online.ManagerConteiner = container;
@@ -119,8 +129,25 @@ internal static class GameScene
         QuestPanel.Completes(turnParts.TurnButtons[Array.IndexOf(months, 12)].onClick, quests.Controller, QuestPanel.YearQuest);
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
-        return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, tutorial);
+        // The help, the unit info and the click statistics.
+        var help = HelpWindow.Build(managers, popups, bottom);
+        var figures = FigureIcons.Build(managers, notices);
+        FigureIcons.AddToBuildings(figures, kingdom.Buildings);
+        var unitInfo = UnitInfoPanel.Build(notices);
+        var statistics = ClickCounters.Build(managers);
+        var guild = Scenes.BuildersGuild.Build(city, queue.Menu);
+
+        var parts = new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
+            adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, tutorial)
+        {
+            UnitInfo = unitInfo,
+            Help = help,
+            Figures = figures,
+            Statistics = statistics,
+            BuildersGuild = guild,
+        };
+        ClickCounters.Bind(parts, help, statistics);
+        return parts;
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

@@ -71,6 +71,35 @@ internal static class ScreenSteps
         EventManager.CallOnBuildingUpdate();
     }
 
+    /// <summary>
+    /// A window of unit pictures over the city, as the barracks rows carry them: each tagged "Image"
+    /// and the unit's displayed name (and any further types asked for), each with the tap router.
+    /// </summary>
+    public static GameObject ArmyRow(HeadlessGame run, params string[] moreTypes)
+    {
+        var popups = run.Scene.Container.Transform.Find("Popups")!.GameObject;
+        GameObject window = null!;
+        run.Host.Build(() =>
+        {
+            window = SceneKit.Popup(popups, "ArmyRows", "Army", new System.Numerics.Vector2(0, 170), new System.Numerics.Vector2(1040, 700),
+                out var body, out _);
+            var types = MainManager.Army.Select(u => (Type: "Image" + u.DisplayedName, Sprite: "Army/" + u.DisplayedName)).Concat(moreTypes.Select(t => (Type: t, Sprite: "Army/Uniq")));
+            var i = 0;
+            foreach (var (type, sprite) in types)
+            {
+                var at = new System.Numerics.Vector2(-390 + 260 * (i % 4), 120 - 240 * (i / 4));
+                var picture = UI.CreateImage(body, "Image", at, new System.Numerics.Vector2(200, 200), Sprite.Load(sprite));
+                picture.preserveAspect = true;
+                picture.GameObject.Tag = type;
+                picture.GameObject.AddComponent<ImageHit>();
+                i++;
+            }
+            window.SetActive(true);
+        });
+        run.RunFor(0.05);
+        return window;
+    }
+
     /// <summary>The place of a construction in the catalogue (and in the builder's buttons).</summary>
     public static int ConstructionIndex(string name) => MainManager.Constructions.FindIndex(c => c.Name == name);
 }

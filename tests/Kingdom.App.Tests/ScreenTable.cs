@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kingdom.Scenes;
 using Kingdom.Platform.Services;
+using Kingdom.Platform.UI;
 using S = Kingdom.App.Tests.ScreenSteps;
 
 namespace Kingdom.App.Tests;
@@ -33,6 +34,16 @@ internal static class ScreenTable
     public static readonly Region SecondMenu = new("second menu row", MenuBar.Place(MenuBar.SecondRow, 0), MenuBar.ButtonSize);
     public static readonly Region ResourceBar = new("resource bar", Scenes.ResourceBar.Centre, Scenes.ResourceBar.Size - new Vector2(20, 20));
     public static readonly Region Indicators = new("process indicators", TopPanel.Centre + new Vector2(0, -45), new Vector2(1050, 96));
+
+    /// <summary>The market's builder tile, locked for a new kingdom, in canvas units.</summary>
+    private static Vector2 LockedTile
+    {
+        get
+        {
+            var i = S.ConstructionIndex("Market");
+            return QueuePanel.Centre + new Vector2(-375 + 250 * (i % 4), 620 - 170 * (i / 4));
+        }
+    }
 
     /// <summary>A panel's region, a margin inside its edges.</summary>
     private static Region Panel(string what, Vector2 centre, Vector2 size) => new(what, centre, size - new Vector2(40, 40));
@@ -255,6 +266,41 @@ internal static class ScreenTable
             run.Click(run.Scene.Buildings.ViewSwitch);
             run.RunFor(0.05);
         }),
+        // A locked builder tile: the padlock beside the building's name, the unlocking score over its picture.
+        new("locked-tile",
+        [
+            new("padlock", LockedTile + new Vector2(-120 + 22, -55), new Vector2(26, 34)),
+            new("locked picture", LockedTile + new Vector2(0, 22), new Vector2(220, 96)),
+        ], run =>
+        {
+            run.Click(run.Scene.Menu.Builder);
+            run.RunFor(0.05);
+        }),
+        // The month report's switch, checked: a tick in its box.
+        new("report-checked", [new("tick", MonthReportPanel.Centre + new Vector2(-620 / 2 + 70 / 2, -330), new Vector2(56, 56))], run => S.PlayMonths(run, 1)),
+        // A sword order past the weaponsmiths' capacity: cut, and the notice above the field says so; the use figures on their dark band.
+        new("weapon-cut",
+        [
+            new("capacity notice", new Vector2(540 - 20 - NoticeLine.Size.X / 2, 420 + 48 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30)),
+            new("use figures", WeaponSmithPanel.Centre + new Vector2(0, -270), new Vector2(880, 140)),
+        ], run =>
+        {
+            MainManager.ConstrByName("Weaponsmith")!.Quantity = 2;
+            run.Click(run.Scene.Menu.Weapons);
+            run.RunFor(0.05);
+            run.Type(run.Scene.Weapons.Orders[0], "5");
+            S.CloseNotice(run);
+            run.RunFor(0.05);
+        }),
+        // Join pressed with no name: the notice above the name field.
+        new("join-notice", [new("enter a name", new Vector2(0, 560 + 55 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))], run =>
+        {
+            run.Click(run.Scene.Start.JoinButton);
+            run.RunFor(0.05);
+        })
+        {
+            Start = ScreenStart.JoinScreen,
+        },
         // The introduction's second step: the one-month button.
         new("tutorial-control", [HoleOnControl, TopBar, CityPicture], run =>
         {
@@ -299,6 +345,24 @@ internal static class ScreenTable
             new("older ranking rows", OlderPlayersScene.ListCentre + new Vector2(0, OlderPlayersScene.ListSize.Y / 2 - 200), new Vector2(900, 360)),
             new("older place", new Vector2(0, -590), new Vector2(600, 80)),
         ]),
+        new("unitinfo", [Panel("unit info", UnitInfoPanel.Centre, UnitInfoPanel.FrameSize)], run =>
+        {
+            run.Click(S.ArmyRow(run).Subtree().First(g => g.Tag == "ImageSwordsman").GetComponent<Image>()!);
+            run.RunFor(0.05);
+        }),
+        new("helpwar", [Panel("help window, war tab", HelpWindow.Centre, HelpWindow.Size)], run =>
+        {
+            run.Click(run.Scene.Help.Open);
+            run.Click(run.Scene.Help.War);
+            run.RunFor(0.05);
+        }),
+        new("figurehelp", [Panel("figure help", FigureIcons.Centre, FigureIcons.Size)], run =>
+        {
+            run.Click(run.Scene.SecondMenu[0]);
+            run.RunFor(0.05);
+            run.Click(HeadlessDriver.ButtonAt(run.Scene.Buildings.Menu, "Panel/IconHouseText"));
+            run.RunFor(0.05);
+        }),
         new("wide", City, Nothing) { Width = 1280, Height = 720 },
         new("tall", City, Nothing) { Width = 420, Height = 1000 },
     ];

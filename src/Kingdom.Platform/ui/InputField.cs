@@ -23,7 +23,10 @@ public enum EditKey { Backspace, Delete, Left, Right, Home, End, Enter, Escape }
 /// pressing elsewhere, which fires <see cref="onEndEdit"/> with the text. Escape puts back the
 /// text the edit began with and ends it. Every change of the text, typed or set by code,
 /// fires <see cref="onValueChanged"/>. Code may set any text (a short number like "1.5K" in a
-/// number field stays as it is); only typing is filtered.
+/// number field stays as it is); only typing is filtered. A typed or pasted character the
+/// field does not take (not allowed by the content type, or past the character limit) is never
+/// dropped silently: it fires <see cref="onCharacterRefused"/> with the character, and
+/// <see cref="refusedInEdit"/> tells the end of the edit that something typed was not taken.
 /// </summary>
 public sealed class InputField : Selectable, IPointerDownHandler
 {
@@ -48,6 +51,12 @@ public sealed class InputField : Selectable, IPointerDownHandler
     public UIEvent<string> onValueChanged { get; private set; } = new();
     public UIEvent<string> onEndEdit { get; private set; } = new();
 
+    /// <summary>Fired with each typed or pasted character the field did not take.</summary>
+    public UIEvent<string> onCharacterRefused { get; private set; } = new();
+
+    /// <summary>True when the current edit (or the last one, once it ended) refused a typed character.</summary>
+    public bool refusedInEdit { get; private set; }
+
     public bool isFocused { get; private set; }
 
     public int caretPosition
@@ -70,6 +79,7 @@ public sealed class InputField : Selectable, IPointerDownHandler
         if (isFocused || !IsInteractable()) return;
         EventSystem.Current.Focus(this);
         isFocused = true;
+        refusedInEdit = false;
         original = content;
         caret = content.Length;
     }
@@ -91,18 +101,25 @@ public sealed class InputField : Selectable, IPointerDownHandler
         if (!CanEdit() || string.IsNullOrEmpty(typed)) return;
         var sb = new StringBuilder(content);
         var at = caret;
+        var refused = new List<string>();
         foreach (var rune in typed.EnumerateRunes())
         {
             var c = rune.Value == ',' && contentType == ContentType.DecimalNumber ? '.' : rune.Value;
-            if (characterLimit > 0 && sb.Length >= characterLimit) break;
-            if (!Allowed(sb, at, c)) continue;
             var s = char.ConvertFromUtf32(c);
+            if ((characterLimit > 0 && sb.Length + s.Length > characterLimit) || !Allowed(sb, at, c))
+            {
+                refused.Add(rune.ToString());
+                continue;
+            }
             sb.Insert(at, s);
             at += s.Length;
         }
         caret = at;
         SetText(sb.ToString(), true);
         caret = Math.Min(at, content.Length);
+        if (refused.Count == 0) return;
+        refusedInEdit = true;
+        foreach (var r in refused) onCharacterRefused.Invoke(r);
     }
 
     /// <summary>Pastes text at the caret; it goes through the same filter as typing.</summary>

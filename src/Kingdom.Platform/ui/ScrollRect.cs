@@ -6,6 +6,9 @@ namespace Kingdom.Platform.UI;
 /// A scroll view: its <see cref="content"/> moves inside the <see cref="viewport"/> (by default
 /// its own rectangle) with the mouse wheel or by dragging, on the axes allowed, and is kept so
 /// that it covers the viewport (content smaller than the viewport sits where its pivot puts it).
+/// While its content is taller than the viewport it shows a vertical scroll bar along the
+/// viewport's right edge (<see cref="TryGetScrollbar"/>, drawn by the window's renderer): the
+/// thumb's length is the part of the content in view, its place the scroll position.
 /// </summary>
 public sealed class ScrollRect : Component, IScrollHandler, IDragHandler
 {
@@ -17,7 +20,33 @@ public sealed class ScrollRect : Component, IScrollHandler, IDragHandler
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float scrollSensitivity { get; set; } = 80f;
 
-    private RectTransform View => viewport ?? this.RectTransform();
+    /// <summary>Whether a scroll bar shows while the content is taller than the viewport.</summary>
+    public bool showScrollbar { get; set; } = true;
+
+    /// <summary>The scroll bar's width, in canvas units.</summary>
+    public const float ScrollbarWidth = 14f;
+
+    /// <summary>The shortest thumb, in canvas units, so a long list keeps a thumb that can be seen.</summary>
+    public const float MinThumb = 30f;
+
+    /// <summary>The rectangle the content scrolls in: the viewport, or this object's own.</summary>
+    public RectTransform View => viewport ?? this.RectTransform();
+
+    /// <summary>
+    /// The vertical scroll bar in <see cref="View"/>'s local units: the track along its right
+    /// edge and the thumb inside it. False (nothing to show) when the bar is off, scrolling is
+    /// not vertical, or the content fits in the view.
+    /// </summary>
+    public bool TryGetScrollbar(out Rect track, out Rect thumb)
+    {
+        track = thumb = default;
+        if (!showScrollbar || !vertical || !TryRects(out var view, out var c) || c.height <= view.height + 0.5f) return false;
+        track = new Rect(view.xMax - ScrollbarWidth, view.yMin, ScrollbarWidth, view.height);
+        var length = Math.Clamp(view.height * view.height / c.height, Math.Min(MinThumb, view.height), view.height);
+        var top = view.yMax - (1f - verticalNormalizedPosition) * (view.height - length);
+        thumb = new Rect(track.x, top - length, ScrollbarWidth, length);
+        return true;
+    }
 
     /// <summary>0 at the bottom, 1 at the top of the content.</summary>
     public float verticalNormalizedPosition

@@ -18,9 +18,15 @@ public abstract class Selectable : Component
     public bool IsInteractable()
     {
         if (!interactable || !IsActiveAndEnabled) return false;
+        return !BlockedByGroup();
+    }
+
+    /// <summary>Whether a canvas group on the widget or above it takes the pointer away from it.</summary>
+    private protected bool BlockedByGroup()
+    {
         for (var t = Transform; t is not null; t = t.Parent)
-            if (t.GameObject.Find<CanvasGroup>() is { interactable: false }) return false;
-        return true;
+            if (t.GameObject.Find<CanvasGroup>() is { interactable: false }) return true;
+        return false;
     }
 
     /// <summary>The tint the renderer puts on the target graphic: white, grey while pressed, faded when not interactable.</summary>

@@ -153,7 +153,8 @@ public static class UI
         var hit = go.AddComponent<Image>();
         hit.color = Color.Clear;
         var box = CreateImage(go, "Background", new Vector2(-size.X * 0.5f + size.Y * 0.5f, 0), new Vector2(size.Y, size.Y), color: FieldColor);
-        var check = CreateImage(box.GameObject, "Checkmark", Vector2.Zero, new Vector2(size.Y * 0.6f, size.Y * 0.6f), color: ButtonColor);
+        // The tick, dark on the light box.
+        var check = CreateText(box.GameObject, "Checkmark", "\u2713", Vector2.Zero, new Vector2(size.Y, size.Y), (int)(size.Y * 0.85f), TextAnchor.MiddleCenter, InkColor);
         check.raycastTarget = false;
         var text = CreateText(go, "Label", label, new Vector2(size.Y * 0.5f + 10, 0), new Vector2(size.X - size.Y - 20, size.Y), fontSize, TextAnchor.MiddleLeft);
         text.raycastTarget = false;

@@ -12,7 +12,7 @@ namespace Kingdom.Scenes;
 internal static class ChestPanel
 {
     public const string Title = "Chests";
-    public const string Hint = "Tap a chest to open it.";
+    public const string Hint = InventoryController.ChestHint;
     public const string ReceivedTitle = "A chest for your score";
     public const string ReceivedText = "Your kingdom reached a score milestone: a chest waits in your inventory.";
 
@@ -29,7 +29,7 @@ internal static class ChestPanel
     {
         var panel = SceneKit.Popup(popups, "ChestInventory", Title, Centre, Size, out var body, out var close, closeHides: false);
         close.onClick.Bind(controller, c => c.CloseInventoryChest());
-        SceneKit.Label(body, "Hint", Hint, new Vector2(0, 360), new Vector2(860, 60), SceneKit.BodyType, color: SceneKit.FadedInk);
+        var hint = SceneKit.Label(body, "Hint", Hint, new Vector2(0, 360), new Vector2(860, 60), SceneKit.BodyType, color: SceneKit.FadedInk);
         var grid = UI.CreateObject("ChestGrid", body, new Vector2(0, -80), new Vector2(880, 760));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.cellSize = ChestCell;
@@ -51,6 +51,7 @@ internal static class ChestPanel
         SceneKit.Hides(ok, received);
 
         controller.ChestInventory = panel;
+        controller.chestHint = hint;
         controller.chestGrid = grid;
         controller.chestPref = chest;
         controller.chestSprites = ChestSprites.Select(p => (Sprite?)Sprite.Load(p)).ToArray();

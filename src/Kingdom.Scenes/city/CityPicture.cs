@@ -9,7 +9,10 @@ namespace Kingdom.Scenes;
 /// between the top bar and the bottom panel) and the tap areas on it. World units are canvas
 /// units / 100, so the camera shows the whole 1080 × 1920 canvas and letterboxes with it.
 /// The tap areas ("LocationColliders") stay hidden until the session starts; among them is the
-/// ad spot, the balloon that the "Ads" season pictures draw in the upper right corner.
+/// ad spot, the balloon that the "Ads" season pictures draw in the upper right corner. The picture
+/// and its tap areas hang under one zoom root ("CityZoom", with <see cref="CameraScript"/>) at the
+/// picture's centre, so a pinch (the mouse wheel) scales them together around that centre; the
+/// tap areas' holder sits back by the centre, so a tap area's position is a canvas point / 100.
 /// </summary>
 internal static class CityPicture
 {
@@ -39,7 +42,11 @@ internal static class CityPicture
     public static readonly Color Backdrop = new(0.09f, 0.07f, 0.05f, 1f);
 
     public sealed record Parts(SpriteRenderer Picture, GameObject LocationColliders, GameObject AdSpot, Button AdSpotButton,
-        Sprite?[] SeasonSprites, Sprite?[] SeasonSpritesAds);
+        Sprite?[] SeasonSprites, Sprite?[] SeasonSpritesAds)
+    {
+        /// <summary>The zoom root holding the picture and the tap areas.</summary>
+        public CameraScript Zoom { get; init; } = null!;
+    }
 
     public static Parts Build()
     {
@@ -52,13 +59,17 @@ internal static class CityPicture
         var seasons = Seasons.Select(s => (Sprite?)Sprite.Load(SeasonFolder + s)).ToArray();
         var seasonsAds = Seasons.Select(s => (Sprite?)Sprite.Load(SeasonFolder + s + "Ads")).ToArray();
 
-        var city = new GameObject("City");
-        city.Transform.LocalPosition = World(PictureCentre);
+        var zoom = new GameObject("CityZoom");
+        zoom.Transform.LocalPosition = World(PictureCentre);
+        var zoomScript = zoom.AddComponent<CameraScript>();
+
+        var city = new GameObject("City", zoom);
         var picture = city.AddComponent<SpriteRenderer>();
         picture.sprite = seasons[1];
         picture.size = PictureSize / UnitsPerWorldUnit;
 
-        var colliders = new GameObject("LocationColliders");
+        var colliders = new GameObject("LocationColliders", zoom);
+        colliders.Transform.LocalPosition = -World(PictureCentre);
         var spot = new GameObject("AdsCollider", colliders);
         var corner = PictureCentre + new Vector2(-PictureSize.X / 2, PictureSize.Y / 2);
         var spotCentre = corner + new Vector2(AdSpotCorner.X + AdSpotSize.X / 2, -(AdSpotCorner.Y + AdSpotSize.Y / 2));
@@ -67,7 +78,7 @@ internal static class CityPicture
         var button = spot.AddComponent<Button>();
         colliders.SetActive(false);
 
-        return new Parts(picture, colliders, spot, button, seasons, seasonsAds);
+        return new Parts(picture, colliders, spot, button, seasons, seasonsAds) { Zoom = zoomScript };
     }
 
     /// <summary>The canvas centre of a rectangle given in picture pixels from the picture's upper left corner.</summary>

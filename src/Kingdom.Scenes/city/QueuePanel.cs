@@ -73,6 +73,7 @@ internal static class QueuePanel
         SceneKit.Label(body, "AmountLabel", AmountLabel, new Vector2(-380, -150), new Vector2(200, 80), SceneKit.BodyType, TextAnchor.MiddleLeft);
         var amount = UI.CreateInputField(body, "InputAmount", new Vector2(-80, -150), new Vector2(340, 96), ContentType.IntegerNumber, "0", SceneKit.NumberType);
         amount.onEndEdit.Bind(queue, q => q.EndEdit());
+        amount.onCharacterRefused.Bind(queue, (q, _) => q.AmountCharacterRefused());
         var add = SceneKit.Button(body, "ButtonQueueAdd", AddLabel, new Vector2(330, -150), new Vector2(300, 100), SceneKit.HeadType);
         add.onClick.Bind(queue, q => q.Add());
         QuestPanel.Completes(add.onClick, quests, QuestPanel.QueueQuest);
@@ -144,13 +145,36 @@ internal static class QueuePanel
         return key is null ? null : BuildingsUnlock.Thresholds.First(t => t.Key == key).Score;
     }
 
-    /// <summary>The lock over a construction button: a shade and the score that unlocks it.</summary>
+    /// <summary>
+    /// The lock of a construction button: a shade over its picture with the score that unlocks
+    /// it, and a padlock beside the building's name, which stays readable.
+    /// </summary>
     private static GameObject LockMarker(GameObject button, float score)
     {
-        var marker = UI.CreateImage(button, "Lock", Vector2.Zero, Vector2.Zero, color: new Color(0.1f, 0.07f, 0.04f, 0.72f));
-        marker.rectTransform.Stretch();
-        marker.raycastTarget = false;
-        SceneKit.Label(marker.GameObject, "Score", LockedLabel + "\n" + NumFormat.NumberFormat(score), Vector2.Zero, new Vector2(230, 120), SceneKit.BodyType, color: SceneKit.GoldText);
-        return marker.GameObject;
+        var marker = UI.CreateObject("Lock", button, Vector2.Zero, Cell);
+        marker.RectTransform().Stretch();
+        var shade = UI.CreateImage(marker, "Shade", new Vector2(0, 22), new Vector2(Cell.X - 8, 108), color: new Color(0.1f, 0.07f, 0.04f, 0.72f));
+        shade.raycastTarget = false;
+        SceneKit.Label(shade.GameObject, "Score", LockedLabel + " " + NumFormat.NumberFormat(score), Vector2.Zero, new Vector2(Cell.X - 16, 60), SceneKit.SmallType, color: SceneKit.GoldText);
+        Padlock(marker, new Vector2(-Cell.X / 2 + 22, -55));
+        return marker;
+    }
+
+    /// <summary>A small padlock drawn from plain shapes: a shackle over a body with a keyhole.</summary>
+    private static void Padlock(GameObject parent, Vector2 at)
+    {
+        var lockColor = SceneKit.PanelBorder;
+        var root = UI.CreateObject("Padlock", parent, at, new Vector2(28, 36));
+        Part(root, "Body", new Vector2(0, -6), new Vector2(28, 22), lockColor);
+        Part(root, "ShackleLeft", new Vector2(-9, 9), new Vector2(5, 14), lockColor);
+        Part(root, "ShackleRight", new Vector2(9, 9), new Vector2(5, 14), lockColor);
+        Part(root, "ShackleTop", new Vector2(0, 15), new Vector2(23, 5), lockColor);
+        Part(root, "Keyhole", new Vector2(0, -6), new Vector2(5, 9), SceneKit.GoldText);
+    }
+
+    private static void Part(GameObject parent, string name, Vector2 at, Vector2 size, Color color)
+    {
+        var image = UI.CreateImage(parent, name, at, size, color: color);
+        image.raycastTarget = false;
     }
 }

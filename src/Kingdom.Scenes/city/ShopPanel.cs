@@ -72,11 +72,15 @@ internal static class ShopPanel
             label.fontSize = SceneKit.NumberType;
             label.rectTransform.Stretch(100, 4, 8, 4);
             packs[i].onClick.Bind(controller, (c, n) => c.BuyCrystall(n), CrystalPacks[i]);
+            // The packs are shown dimmed; a press on one says why nothing happens.
+            packs[i].onClickRefused.Bind(controller, (c, n) => c.BuyCrystall(n), CrystalPacks[i]);
         }
 
         controller.Shop = shop;
         controller.chestPrice = ChestPrice;
         controller.crystallOffers = packs;
+        controller.crystallPacks = CrystalPacks;
+        controller.chestOffers = chests;
         if (turn is not null) turn.shop = shop;
         return new Parts(shop, chests, storage, packs);
     }

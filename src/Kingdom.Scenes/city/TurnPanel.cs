@@ -51,6 +51,18 @@ internal static class TurnPanel
 
     public sealed record Parts(Turn Turn, Button[] TurnButtons, Button StorageButton, GameObject EventGrid, GameObject TurnTimer, GameObject BattleTimer);
 
+    /// <summary>Dims each turn button while it asks for more months than are stored; a press on a dimmed one shows the notice.</summary>
+    public static void GuardTurnButtons(Parts parts, RefusalNotice notice)
+    {
+        for (var i = 0; i < parts.TurnButtons.Length; i++)
+        {
+            var state = parts.TurnButtons[i].GameObject.AddComponent<TurnButtonState>();
+            state.turn = parts.Turn;
+            state.months = TurnButtonMonths[i];
+            state.notice = notice;
+        }
+    }
+
     /// <summary>The turn area under <paramref name="bottom"/>, the overlay pieces under <paramref name="overlay"/>.</summary>
     public static Parts Build(GameObject bottom, GameObject overlay, CityPicture.Parts city, TopPanel.Parts top)
     {

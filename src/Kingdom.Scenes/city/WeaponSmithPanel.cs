@@ -45,16 +45,20 @@ internal static class WeaponSmithPanel
             SceneKit.Label(row.GameObject, "Name", weapon, new Vector2(Columns[0] + 60, 0), new Vector2(170, 80), SceneKit.BodyType, TextAnchor.MiddleLeft);
             smith.AtWare[i] = SceneKit.Label(row.GameObject, "AtWare" + i, "", new Vector2(Columns[1], 0), new Vector2(200, 80), SceneKit.NumberType);
             smith.Prod[i] = SceneKit.Label(row.GameObject, "Prod" + i, "", new Vector2(Columns[2], 0), new Vector2(200, 80), SceneKit.NumberType);
-            var field = UI.CreateInputField(row.GameObject, "input" + weapon, new Vector2(Columns[3], 0), new Vector2(220, 96), ContentType.DecimalNumber, "0", SceneKit.NumberType);
+            var field = UI.CreateInputField(row.GameObject, "input" + weapon, new Vector2(Columns[3], 0), new Vector2(220, 96), ContentType.IntegerNumber, "0", SceneKit.NumberType);
             field.onEndEdit.Bind(smith, (s, name) => s.EndEdit(name), weapon);
+            field.onCharacterRefused.Bind(smith, (s, name) => s.OrderCharacterRefused(name), weapon);
             QuestPanel.Completes(field.onEndEdit, quests, QuestPanel.WeaponQuest);
             smith.inputField[i] = field;
             orders[i] = field;
         }
 
-        SceneKit.Label(body, "IronLabel", IronLabel, new Vector2(-200, -230), new Vector2(400, 70), SceneKit.BodyType, TextAnchor.MiddleLeft);
+        // The use figures are red, green or white by their sign: they stand on a dark band.
+        var band = UI.CreateImage(body, "UseBand", new Vector2(0, -270), new Vector2(920, 160), color: SceneKit.Bar);
+        band.raycastTarget = false;
+        SceneKit.Label(body, "IronLabel", IronLabel, new Vector2(-200, -230), new Vector2(400, 70), SceneKit.BodyType, TextAnchor.MiddleLeft, SceneKit.Light);
         smith.MilIron = SceneKit.Label(body, "MilIron", "", new Vector2(250, -230), new Vector2(300, 70), SceneKit.NumberType, TextAnchor.MiddleRight);
-        SceneKit.Label(body, "WoodLabel", WoodLabel, new Vector2(-200, -310), new Vector2(400, 70), SceneKit.BodyType, TextAnchor.MiddleLeft);
+        SceneKit.Label(body, "WoodLabel", WoodLabel, new Vector2(-200, -310), new Vector2(400, 70), SceneKit.BodyType, TextAnchor.MiddleLeft, SceneKit.Light);
         smith.MilWood = SceneKit.Label(body, "MilWood", "", new Vector2(250, -310), new Vector2(300, 70), SceneKit.NumberType, TextAnchor.MiddleRight);
         SceneKit.Label(body, "BusyLabel", BusyLabel, new Vector2(-200, -390), new Vector2(400, 70), SceneKit.BodyType, TextAnchor.MiddleLeft);
         smith.TotalWeap = SceneKit.Label(body, "TotalWeap", "", new Vector2(250, -390), new Vector2(300, 70), SceneKit.NumberType, TextAnchor.MiddleRight);

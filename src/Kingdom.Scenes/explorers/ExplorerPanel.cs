@@ -92,7 +92,10 @@ internal static class ExplorerPanel
         convertButton.onClick.Bind(land, l => l.ConvertLand());
 
         // The advice window, over the panel.
-        var warning = SceneKit.Popup(popups, "ExpWarning", WarningTitle, new Vector2(0, 260), WarningSize, out var warningBody, out _);
+        var warning = SceneKit.Popup(popups, "ExpWarning", WarningTitle, new Vector2(0, 260), WarningSize, out var warningBody, out var warningClose, closeHides: false);
+        var closer = warning.AddComponent<WinClose>();
+        closer.menu = warning;
+        warningClose.onClick.Bind(closer, w => w.Close());
         SceneKit.Label(warningBody, "Text", WarningText, new Vector2(0, 40), new Vector2(760, 300), SceneKit.BodyType);
         var ok = SceneKit.Button(warningBody, "ButtonWarningOK", WarningOk, new Vector2(-200, -200), new Vector2(320, 110));
         SceneKit.Hides(ok, warning);

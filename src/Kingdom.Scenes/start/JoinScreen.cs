@@ -11,6 +11,8 @@ namespace Kingdom.Scenes;
 /// "NationName" with the nation's texts through <see cref="NationHelper"/>, the join button, the
 /// name-taken and no-id messages), the new-round screen, the update notice and the connection
 /// warning. The connection status line and the nation line sit at the foot of the city screen.
+/// The splash's loading bar fills at its own pace (<see cref="SliderHelper"/>); the name field
+/// hands the typed name to <see cref="stats"/> when its edit ends.
 /// </summary>
 internal static class JoinScreen
 {
@@ -20,6 +22,10 @@ internal static class JoinScreen
     public const string JoinTitle = "A new kingdom";
     public const string NameLabel = "Your name";
     public const string NamePlaceholder = "Type your name";
+    public const int NameLimit = 24;
+
+    /// <summary>The line beside the name label that shows the field's limit.</summary>
+    public static readonly string NameLimitLine = "Up to " + NameLimit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters";
     public const string NationLabel = "Your nation";
     public const string PlusLabel = "Strengths";
     public const string MinusLabel = "Weaknesses";
@@ -40,7 +46,12 @@ internal static class JoinScreen
     public const int SortingOrder = 10;
 
     public sealed record Parts(GameObject Splash, GameObject Join, InputField Name, Dropdown Nation, NationHelper Helper, Button JoinButton,
-        GameObject NameTakenMessage, GameObject NewRound, GameObject NeedUpdate, GameObject ConnectionWarning, Text Status, Text Service);
+        GameObject NameTakenMessage, GameObject NewRound, GameObject NeedUpdate, GameObject ConnectionWarning, Text Status, Text Service,
+        RefusalNotice Notice)
+    {
+        /// <summary>The splash screen's loading bar (0 to 100, filling by itself).</summary>
+        public Slider LoadingBar { get; init; } = null!;
+    }
 
     public static Parts Build(FireBaseManager online, GameObject bottom)
     {
@@ -52,7 +63,12 @@ internal static class JoinScreen
 
         SceneKit.Label(join, "NameLabel", NameLabel, new Vector2(-300, 650), new Vector2(400, 70), SceneKit.BodyType, TextAnchor.MiddleLeft, SceneKit.Light);
         var name = UI.CreateInputField(join, "PlayerNameInputField", new Vector2(0, 560), new Vector2(1000, 110), ContentType.Standard, NamePlaceholder, SceneKit.HeadType);
-        name.characterLimit = 24;
+        name.characterLimit = NameLimit;
+        name.onCharacterRefused.Bind(online, (f, c) => f.NameCharacterRefused(c));
+        SceneKit.Label(join, "NameLimit", NameLimitLine, new Vector2(250, 650), new Vector2(500, 70), SceneKit.SmallType, TextAnchor.MiddleRight, SceneKit.GoldText);
+        var typed = join.AddComponent<stats>();
+        typed.inputPlayerName = name;
+        name.onEndEdit.Bind(typed, (t, _) => t.inputName());
         var taken = SceneKit.Label(join, "AlreadyExistMsg", NameTaken, new Vector2(0, 470), new Vector2(1000, 60), SceneKit.BodyType, color: new Color(1f, 0.45f, 0.35f, 1f));
         taken.GameObject.SetActive(false);
 
@@ -101,6 +117,10 @@ internal static class JoinScreen
         var spinner = SceneKit.Picture(splash, "Spinner", "UI/TurnTimer", new Vector2(0, -200), new Vector2(200, 200));
         spinner.GameObject.AddComponent<TurnAnimate>();
         SceneKit.Label(splash, "Loading", Loading, new Vector2(0, -380), new Vector2(1000, 80), SceneKit.BodyType, color: SceneKit.Light);
+        var progress = UI.CreateSlider(splash, "LoadingBar", new Vector2(0, -480), new Vector2(700, 36), 0, 100);
+        progress.interactable = false;
+        progress.targetGraphic!.GameObject.SetActive(false);
+        splash.AddComponent<SliderHelper>().slider = progress;
 
         var update = SceneKit.Popup(canvas, "NeedUpdate", UpdateTitle, new Vector2(0, 0), new Vector2(860, 600), out var updateBody, out _);
         SceneKit.Label(updateBody, "Message", UpdateText, new Vector2(0, 40), new Vector2(760, 240), SceneKit.BodyType);
@@ -111,6 +131,9 @@ internal static class JoinScreen
         warning.raycastTarget = false;
         SceneKit.Label(warning.GameObject, "Message", NoConnection, Vector2.Zero, new Vector2(1000, 90), SceneKit.BodyType, color: SceneKit.Light);
         warning.GameObject.SetActive(false);
+
+        // Last on the start canvas, so a refusal shows over its screens.
+        var notice = NoticeLine.Build(canvas);
 
         // At the foot of the city screen: the nation and its unique unit, and the connection status.
         var service = SceneKit.Label(bottom, "ServiceText", "", new Vector2(0, -906), new Vector2(1040, 36), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.GoldText);
@@ -129,7 +152,11 @@ internal static class JoinScreen
         online.playerNameInputField = name;
         online.nationDr = nation;
         online.nationHelper = helper;
-        return new Parts(splash, join, name, nation, helper, joinButton, taken.GameObject, newRound, update, warning.GameObject, status, service);
+        online.joinNotice = notice;
+        return new Parts(splash, join, name, nation, helper, joinButton, taken.GameObject, newRound, update, warning.GameObject, status, service, notice)
+        {
+            LoadingBar = progress,
+        };
     }
 
     /// <summary>A screen over the whole canvas, on the start screens' dark background (it takes the pointer, so nothing behind it does).</summary>

@@ -19,6 +19,12 @@ public partial class InventoryController
     /// <summary>The chest type of milestone chests.</summary>
     private const int QuestChestType = 1;
 
+    public const string ChestHint = "Tap a chest to open it.";
+    public const string NoChestHint = "No chest yet: buy one in the shop or reach the next score milestone.";
+
+    /// <summary>The chest panel's line above the chests.</summary>
+    public Text? chestHint;
+
     /// <summary>Shows the score of the next milestone chest.</summary>
     public Text? freeChestText;
 
@@ -44,6 +50,15 @@ public partial class InventoryController
     /// <summary>The shop's offers of crystals for money: no store takes payment here, so they are shown as unavailable.</summary>
     public Button?[] crystallOffers = [];
 
+    /// <summary>The crystals each of <see cref="crystallOffers"/> would bring.</summary>
+    public int[] crystallPacks = [];
+
+    /// <summary>The shop's chest buttons, by chest type.</summary>
+    public Button?[] chestOffers = [];
+
+    /// <summary>The screen's notice for refused purchases.</summary>
+    public RefusalNotice? notice;
+
     // ---- chest panel ----
 
     /// <summary>Opens the chest panel with exactly one button per stored chest, then checks the milestone.</summary>
@@ -57,6 +72,16 @@ public partial class InventoryController
             for (var i = 0; i < count; i++) SpawnChests(n);
         }
         QuestChest();
+        ShowChestHint();
+    }
+
+    /// <summary>The chest panel's line: how to open a chest, or where chests come from while there is none.</summary>
+    private void ShowChestHint()
+    {
+        if (chestHint == null) return;
+        var any = false;
+        for (var n = 0; n < chestPrice.Length; n++) any |= ChestCount(n) > 0;
+        chestHint.text = any ? ChestHint : NoChestHint;
     }
 
     /// <summary>Removes every chest button and hides the chest panel.</summary>
@@ -199,7 +224,11 @@ public partial class InventoryController
             return;
         }
         var price = chestPrice[type];
-        if (MainManager.crystalls < price) return;
+        if (MainManager.crystalls < price)
+        {
+            Notice(RefusalNotice.NotEnoughCrystals, type < chestOffers.Length ? chestOffers[type] : null);
+            return;
+        }
         MainManager.crystalls -= price;
         if (fbManager != null) fbManager.SaveOnServerOther("Crystalls");
         if (ChestPanelOpen) SpawnChests(type);
@@ -208,10 +237,17 @@ public partial class InventoryController
         SettingsKeys.buyChest.Set(SettingsKeys.buyChest.Get() + 1);
     }
 
-    /// <summary>Crystals for money: no store takes payment on this platform, so the offer credits nothing.</summary>
+    /// <summary>Crystals for money: no store takes payment on this platform, so the offer credits nothing and the notice says so.</summary>
     public void BuyCrystall(int num)
     {
         EngineLog.Warning(" buy crystall " + num + " is not available: no store takes payment here; total crystalls " + NumFormat.FloatText(MainManager.crystalls));
+        var index = Array.IndexOf(crystallPacks, num);
+        Notice(RefusalNotice.NotAvailable, index >= 0 && index < crystallOffers.Length ? crystallOffers[index] : null);
+    }
+
+    private void Notice(string reason, Component? near)
+    {
+        if (notice != null) notice.Show(reason, near);
     }
 
     public void ShopOpen()
@@ -231,7 +267,9 @@ public partial class InventoryController
     {
         if (crystallCount == null || !crystallCount.IsActiveAndEnabled) return;
         crystallCount.text = NumFormat.FloatText(MainManager.crystalls);
-        if (freeChestText != null) freeChestText.text = NumFormat.NumberFormat(SettingsKeys.nextMileStone.Get());
+        // Before the first check stores it, the next milestone is the first one.
+        if (freeChestText != null)
+            freeChestText.text = NumFormat.NumberFormat(SettingsKeys.nextMileStone.Present ? SettingsKeys.nextMileStone.Get() : FirstMileStone);
     }
 
     // ---- helpers ----

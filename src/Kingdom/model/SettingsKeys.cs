@@ -132,6 +132,46 @@ public static class SettingsKeys
     public static readonly FloatSetting buyChest = Float("buyChest");
     public static readonly IntSetting diplomacyTut = Int("diplomacyTut");
 
+    // ---- click statistics: one press counter per button name ----
+    public static readonly FloatSetting Settings = Float("Settings");
+    public static readonly FloatSetting Summary = Float("Summary");
+    public static readonly FloatSetting Advisor = Float("Advisor");
+    public static readonly FloatSetting crystallMain = Float("crystallMain");
+    public static readonly FloatSetting turn1 = Float("turn1");
+    public static readonly FloatSetting turn3 = Float("turn3");
+    public static readonly FloatSetting turn6 = Float("turn6");
+    public static readonly FloatSetting turn12 = Float("turn12");
+    public static readonly FloatSetting btnAdsTime = Float("btnAdsTime");
+    public static readonly FloatSetting Help = Float("Help");
+    public static readonly FloatSetting btnScore = Float("btnScore");
+    public static readonly FloatSetting plaerMenu = Float("plaerMenu");
+    public static readonly FloatSetting buildChoose = Float("buildChoose");
+    public static readonly FloatSetting buildAdd = Float("buildAdd");
+    public static readonly FloatSetting buildShowMore = Float("buildShowMore");
+    public static readonly FloatSetting openBuilder = Float("openBuilder");
+    public static readonly FloatSetting openBarrack = Float("openBarrack");
+    public static readonly FloatSetting openMageTower = Float("openMageTower");
+    public static readonly FloatSetting openExplorer = Float("openExplorer");
+    public static readonly FloatSetting openCrystallMine = Float("openCrystallMine");
+    public static readonly FloatSetting openCastle = Float("openCastle");
+    public static readonly FloatSetting openMarket = Float("openMarket");
+    public static readonly FloatSetting openGlobal = Float("openGlobal");
+    public static readonly FloatSetting openQuickGuid = Float("openQuickGuid");
+    public static readonly FloatSetting openNationHelp = Float("openNationHelp");
+    public static readonly FloatSetting openInventory = Float("openInventory");
+    public static readonly FloatSetting openShop = Float("openShop");
+    public static readonly FloatSetting buyChest50 = Float("buyChest50");
+    public static readonly FloatSetting buyChest200 = Float("buyChest200");
+    public static readonly FloatSetting buyChest500 = Float("buyChest500");
+    public static readonly FloatSetting buyCrystalForMoney100 = Float("buyCrystalForMoney100");
+    public static readonly FloatSetting buyCrystalForMoney500 = Float("buyCrystalForMoney500");
+    public static readonly FloatSetting buyCrystalForMoney1500 = Float("buyCrystalForMoney1500");
+    public static readonly FloatSetting buyCrystalForMoney5000 = Float("buyCrystalForMoney5000");
+    public static readonly FloatSetting warBuildClose = Float("warBuildClose");
+    public static readonly FloatSetting warBuildDontShow = Float("warBuildDontShow");
+    public static readonly FloatSetting warExpClose = Float("warExpClose");
+    public static readonly FloatSetting warExpDontShow = Float("warExpDontShow");
+
     // ---- families: one key per record name or number ----
     public static readonly SettingFamily<FloatSetting> UnitTraining = FloatFamily("", "Unit.Name", "training");
     public static readonly SettingFamily<FloatSetting> UnitTrainingTurnsLeft = FloatFamily("", "Unit.Name", "trainingTurnsLeft");
@@ -158,6 +198,27 @@ public static class SettingsKeys
     public static readonly SettingFamily<FloatSetting> QueueWorkerCapacity = FloatFamily("queue", "i", nameof(OneLine.WorkerCapacity));
     public static readonly SettingFamily<FloatSetting> QueueTurnsNeed = FloatFamily("queue", "i", nameof(OneLine.TurnsNeed));
     public static readonly SettingFamily<FloatSetting> QueueBuildInTurn = FloatFamily("queue", "i", nameof(OneLine.BuildInTurn));
+
+    // ---- the older kingdom (its own names, from Legacy.LegacyKeys; it shares the research counters above) ----
+    public static readonly IntSetting game = Int(Legacy.LegacyKeys.Game);
+    public static readonly IntSetting OutHour = Int(Legacy.LegacyKeys.OutHour);
+    public static readonly IntSetting OutMinute = Int(Legacy.LegacyKeys.OutMinute);
+    public static readonly FloatSetting OutTurns = Float(Legacy.LegacyKeys.OutTurns);
+    public static readonly IntSetting OutUPTurns = Int(Legacy.LegacyKeys.OutUPTurns);
+    public static readonly TextSetting webServerBaseUrl = Text(Legacy.LegacyKeys.WebServerBaseUrl);
+    public static readonly IntSetting playerID = Int(Legacy.LegacyKeys.PlayerID);
+    public static readonly TextSetting PlayerName = Text(Legacy.LegacyKeys.PlayerName);
+    public static readonly FloatSetting Crustalls = Float(Legacy.LegacyKeys.Crustalls);
+    public static readonly IntSetting PrestigeLvl = Int(Legacy.LegacyKeys.PrestigeLvl);
+    public static readonly IntSetting Month = Int(Legacy.LegacyKeys.Month);
+    public static readonly IntSetting Years = Int(Legacy.LegacyKeys.Years);
+    public static readonly IntSetting lineQuantity = Int(Legacy.LegacyKeys.LineQuantity);
+
+    /// <summary>The older kingdom's stocks, land, weapons, wall, spies and units, each stored under its own name.</summary>
+    public static readonly IReadOnlyList<FloatSetting> OlderStores =
+        Legacy.LegacyKeys.Stocks.Concat(Legacy.LegacyKeys.Land).Concat(Legacy.LegacyKeys.Weapons)
+            .Append(Legacy.LegacyKeys.GreatWall).Append(Legacy.LegacyKeys.Spy).Concat(Legacy.LegacyKeys.Units)
+            .Select(n => Float(n)).ToList();
 
     /// <summary>Every fixed key, in the order above.</summary>
     public static IReadOnlyList<SettingKey> All => all;

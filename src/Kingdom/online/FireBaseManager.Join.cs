@@ -15,12 +15,24 @@ public partial class FireBaseManager
 {
     private const float NameTakenSeconds = 2f;
 
-    /// <summary>The join button.</summary>
+    /// <summary>The start screens' notice: why a join or a typed name was refused.</summary>
+    public RefusalNotice? joinNotice;
+
+    /// <summary>
+    /// The join button. A name that is empty or only blanks is refused with "Enter a name.";
+    /// any other name is used and compared exactly as typed (an earlier record's name still
+    /// matches it).
+    /// </summary>
     public void JoinServer()
     {
         var name = playerNameInputField != null ? playerNameInputField.text : "";
-        // An empty name is never taken; the own earlier name may be taken again although it is in use.
-        var free = name.Length > 0 && (!playersExistNames.Contains(name, StringComparer.Ordinal) || name == oldName);
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            if (joinNotice != null) joinNotice.Show(RefusalNotice.EnterName, playerNameInputField);
+            return;
+        }
+        // The own earlier name may be taken again although it is in use.
+        var free = !playersExistNames.Contains(name, StringComparer.Ordinal) || name == oldName;
         if (!free)
         {
             StartCoroutine(NameAlreadyExist());
@@ -83,6 +95,15 @@ public partial class FireBaseManager
             }
             _ = record.Child(nameof(Items.FirebaseSettings.JoinNewRound)).SetValueAsync("1");
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>The name field did not take a typed character: at its limit the notice says how long a name may be.</summary>
+    public void NameCharacterRefused(string refused)
+    {
+        if (joinNotice == null || playerNameInputField == null) return;
+        var limit = playerNameInputField.characterLimit;
+        if (limit > 0 && playerNameInputField.text.Length >= limit)
+            joinNotice.Show(RefusalNotice.AtMostCharacters(limit), playerNameInputField);
     }
 
     /// <summary>Shows the name-taken message for two seconds.</summary>

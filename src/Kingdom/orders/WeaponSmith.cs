@@ -36,6 +36,9 @@ public partial class WeaponSmith : Component
     /// <summary>Busy and total working capacity.</summary>
     public Text? TotalWeap;
 
+    /// <summary>The screen's notice for refused and cut orders.</summary>
+    public RefusalNotice? notice;
+
     private bool subscribed;
 
     /// <summary>Raised by the buildings panel with the weaponsmiths' activity when it stores activity levels.</summary>
@@ -81,7 +84,8 @@ public partial class WeaponSmith : Component
     /// <summary>
     /// The end of an edit of one order input ("Sword", "Bow" or "Mace"): sets that order from the
     /// text. The input then shows the order as a plain number, so the next edit reads it back;
-    /// an entry that is refused puts the current order back into the input.
+    /// an entry that is refused (anything but a whole number of 0 or more) puts the current order
+    /// back into the input, and the notice says why, or that the order was cut to the capacity.
     /// </summary>
     public void EndEdit(string name)
     {
@@ -92,7 +96,17 @@ public partial class WeaponSmith : Component
             return;
         }
         var field = Field(a);
-        SetOrder(a, field?.text);
+        var typed = field?.text;
+        // Only a whole number of 0 or more is an order; the rest is refused and changes nothing.
+        if (field is not { refusedInEdit: true } && TryReadOrder(typed, out var asked) && asked == MathF.Floor(asked))
+        {
+            if (SetOrder(a, typed) is { } set && set < asked) Notice(RefusalNotice.AtMost(set, CapacityLimit), field);
+        }
+        else
+        {
+            EngineLog.Info("@@@ weapon order refused: \"" + typed + "\" is not a whole number of orders");
+            Notice(RefusalNotice.WholeZeroOrMore, field);
+        }
         if (field != null) field.text = NumFormat.FloatText(inputMax[a]);
         for (var i = 0; i < 3; i++)
             if (Label(Prod, i) is { } prod) prod.text = NumFormat.NumberFormat(MainManager.ResByName(Weapons[i])!.rPerTurn);
@@ -185,6 +199,21 @@ public partial class WeaponSmith : Component
             var busy = inputMax[0] + inputMax[1] + inputMax[2];
             TotalWeap.text = NumFormat.NumberFormat(busy) + " / " + NumFormat.NumberFormat(Capacity);
         }
+    }
+
+    /// <summary>Why an order was cut.</summary>
+    public const string CapacityLimit = "the weaponsmiths' capacity";
+
+    /// <summary>An order field ("Sword", "Bow" or "Mace") did not take a typed character: the notice says at once what it takes.</summary>
+    public void OrderCharacterRefused(string name)
+    {
+        var a = Array.IndexOf(Weapons, name);
+        if (a >= 0) Notice(RefusalNotice.WholeZeroOrMore, Field(a));
+    }
+
+    private void Notice(string reason, InputField? near)
+    {
+        if (notice != null) notice.Show(reason, near);
     }
 
     private static void ShowUse(Text? label, float perMonth)

@@ -99,6 +99,8 @@ public partial class QuestController : Component
             SetShown(achievmetnManu, true);
         }
         CheckQuestEvaible();
+        // The paid quest leaves the panel at once: the next one (or the achievements) shows.
+        CurrentQuestDisplay();
     }
 
     /// <summary>Shows the current quest's panel, or the achievements once the chain is done.</summary>

@@ -50,6 +50,9 @@ public partial class QueueManager : Component
 
     public FireBaseManager? fbManager;
 
+    /// <summary>The screen's notice for refused amounts.</summary>
+    public RefusalNotice? notice;
+
     /// <summary>The building list: one option per construction, then "Choose building".</summary>
     public Dropdown? DropQueue;
 
@@ -203,34 +206,56 @@ public partial class QueueManager : Component
         if (landTypeImage != null) landTypeImage!.sprite = Sprite.Load("Land/" + landType);
     }
 
+    /// <summary>Why a build amount was cut: the free land and the stocks pay for no more.</summary>
+    public const string BuildLimit = "what the free land and stocks pay for";
+
+    /// <summary>Why a demolition amount was cut: no more stand.</summary>
+    public const string DemolishLimit = "the buildings standing";
+
     /// <summary>
-    /// The player finished typing an amount: it is cut to a whole number and to the largest amount.
-    /// A negative or endless amount is refused (the amount becomes 0, so nothing can be added);
-    /// text that is no number leaves the largest amount in place and the text as typed.
+    /// The player finished typing an amount. A whole number above 0 becomes the amount, cut to the
+    /// largest amount (the notice says so when it is cut). Anything else (a sign, letters, 0, a
+    /// number too long to read, a character the field did not take) is refused: the notice says
+    /// why and the amount stays what it was, within the largest amount. The unchanged text of the
+    /// amount shown keeps the amount.
     /// </summary>
     public void EndEdit()
     {
+        var before = InputMax;
         FindMax();
-        var typed = InpuFieldQueueText != null ? InpuFieldQueueText!.text : "";
-        if (!float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out var t))
-        {
-            Log.d("@@@ queue amount is not a number: " + typed);
-            return;
-        }
-        if (!float.IsFinite(t) || t < 0)
+        var max = InputMax;
+        var field = InpuFieldQueueText;
+        var typed = field != null ? field.text : "";
+        if (Chosen() is null) return;
+        var kept = Math.Max(0f, Math.Min(before, max));
+        var refused = field != null && field.refusedInEdit;
+        if (!refused && before > 0 && typed == NumFormat.NumberFormat(before))
+            InputMax = kept;
+        else if (refused || RefusalNotice.WholeNumberRefusal(typed, false, out var wanted) is not null)
         {
             Log.d("@@@ queue amount refused: " + typed);
-            InputMax = 0;
+            InputMax = kept;
+            Notice(RefusalNotice.WholeAboveZero);
         }
         else
         {
-            t = MathF.Floor(t);
-            if (t < InputMax) InputMax = t;
+            if (wanted > max)
+            {
+                InputMax = max;
+                Notice(RefusalNotice.AtMost(max, Demolishing ? DemolishLimit : BuildLimit));
+            }
+            else InputMax = wanted;
         }
-        if (InputMax < 0) InputMax = 0;
-        if (Chosen() is null) return;
         ResNeed();
         ShowAmount();
+    }
+
+    /// <summary>The amount field did not take a typed character: the notice says at once what it takes (the edit is refused when it ends).</summary>
+    public void AmountCharacterRefused() => Notice(RefusalNotice.WholeAboveZero);
+
+    private void Notice(string reason)
+    {
+        if (notice != null) notice.Show(reason, InpuFieldQueueText);
     }
 
     // ---- changing the queue ----

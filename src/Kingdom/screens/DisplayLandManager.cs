@@ -377,10 +377,14 @@ public class DisplayLandManager : Component
     /// <summary>The whole part of a count, 0 for a negative or unusable one.</summary>
     private static float Whole(float value) => float.IsFinite(value) && value > 0 ? MathF.Floor(value) : 0;
 
-    /// <summary>A field's text as a plain whole number of 0 or more (no unit letters, signs or decimals).</summary>
+    /// <summary>
+    /// A field's text as a plain whole number of 0 or more (no unit letters, signs or decimals);
+    /// an edit in which the field did not take a typed character ("1e40" would read as 140) is no amount.
+    /// </summary>
     internal static bool TryReadAmount(InputField? field, out float amount)
     {
         amount = 0;
+        if (field is { refusedInEdit: true }) return false;
         var text = field?.text.Trim() ?? "";
         if (!float.TryParse(text, NumberStyles.Float, Invariant, out var value)) return false;
         if (!float.IsFinite(value) || value < 0 || value != MathF.Floor(value)) return false;

@@ -17,6 +17,18 @@ public sealed class RefusalNotice : Component
     public const float ShowSeconds = 3f;
     public const string WholeZeroOrMore = "Whole numbers of 0 or more.";
     public const string WholeAboveZero = "Whole numbers above 0 only.";
+    public const string NotEnoughTurns = "Not enough turns";
+    public const string NotEnoughCrystals = "Not enough crystals";
+    public const string NotAvailable = "Not available in this version";
+    public const string EnterName = "Enter a name.";
+
+    /// <summary>An amount cut to the most the rule allows, and why: "At most 3: the weaponsmiths' capacity".</summary>
+    public static string AtMost(float most, string why) =>
+        "At most " + most.ToString("0", CultureInfo.InvariantCulture) + ": " + why;
+
+    /// <summary>A text cut at the field's limit.</summary>
+    public static string AtMostCharacters(int limit) =>
+        "At most " + limit.ToString(CultureInfo.InvariantCulture) + " characters";
 
     /// <summary>Room between the control and the notice, in canvas units.</summary>
     private const float Gap = 12f;

@@ -148,4 +148,11 @@ public sealed class SettingsKeysTests
         SettingsKeys.typeR.Delete();
         Assert.False(Prefs.HasKey("typeR"));
     }
+
+    [Fact]
+    public void Every_key_of_the_older_kingdom_is_in_the_table()
+    {
+        foreach (var name in Kingdom.Legacy.LegacyKeys.Fixed)
+            Assert.Contains(SettingsKeys.All, k => k.Name == name);
+    }
 }

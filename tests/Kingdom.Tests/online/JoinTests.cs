@@ -20,6 +20,7 @@ public sealed class JoinTests
     [InlineData("Lancelot ", false, true)]
     [InlineData("", false, false)]
     [InlineData("", true, false)]
+    [InlineData("   ", false, false)]
     [InlineData("Arthur", true, true)]
     [InlineData("Galahad", false, true)]
     public void Name_check_refuses_a_name_in_use_or_empty_and_accepts_the_own_old_name(string name, bool ownOldRecord, bool accepted)
@@ -29,7 +30,8 @@ public sealed class JoinTests
         scene.Join(name);
 
         Assert.Equal(accepted, SettingsKeys.uid.Present);
-        Assert.Equal(!accepted, scene.NameTaken.ActiveSelf);
+        // A name of blanks only is no name: it is refused without the name-taken message.
+        Assert.Equal(!accepted && name.Trim().Length > 0, scene.NameTaken.ActiveSelf);
         scene.RunFor(2.1);
         Assert.False(scene.NameTaken.ActiveSelf);
     }

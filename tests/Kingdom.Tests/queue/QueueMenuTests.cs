@@ -79,17 +79,19 @@ public sealed class QueueMenuTests
 
     [Theory]
     [InlineData("60", 60f, "60")]
-    [InlineData("60.9", 60f, "60")]
     [InlineData(" 7 ", 7f, "7")]
     [InlineData("500", 125f, "125")]
-    [InlineData("0", 0f, "0")]
-    [InlineData("-5", 0f, "0")]
-    [InlineData("1e40", 0f, "0")]
-    [InlineData("NaN", 0f, "0")]
-    [InlineData("-Infinity", 0f, "0")]
-    [InlineData("abc", 125f, "abc")]
-    [InlineData("", 125f, "")]
-    public void A_typed_amount_is_cut_to_a_whole_number_within_the_maximum(string typed, float amount, string shown)
+    // Refused: the amount offered (the largest, 125) stays.
+    [InlineData("60.9", 125f, "125")]
+    [InlineData("0", 125f, "125")]
+    [InlineData("-5", 125f, "125")]
+    [InlineData("1e40", 125f, "125")]
+    [InlineData("NaN", 125f, "125")]
+    [InlineData("-Infinity", 125f, "125")]
+    [InlineData("abc", 125f, "125")]
+    [InlineData("", 125f, "125")]
+    [InlineData("12345678901234567890123", 125f, "125")]
+    public void A_typed_whole_amount_is_cut_to_the_maximum_and_anything_else_keeps_the_amount(string typed, float amount, string shown)
     {
         using var bed = new TurnTestBed();
         var qm = bed.Queue();
