@@ -13,7 +13,7 @@ namespace Kingdom.Scenes;
 /// first object is the top bar with <see cref="ProcessManager"/>, so when it wakes the running
 /// processes are restored before any other component of the city starts, and the rest wake in
 /// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
-/// weapon orders, inventory, adverts). The panels are popups over the city. The online layer
+/// weapon orders, barracks, inventory, adverts). The panels are popups over the city. The online layer
 /// and the come-back notification are objects of their own and wake with the scene.
 /// </summary>
 internal static class GameScene
@@ -43,7 +43,12 @@ internal static class GameScene
         GameObject LocalMarketWarning,
         GameObject BattleResult,
         MenuBar.Parts Menu,
-        JoinScreen.Parts Start);
+        JoinScreen.Parts Start)
+    {
+        public BarracksPanel.Parts Barracks { get; init; } = null!;
+        public HideBotton Switches { get; init; } = null!;
+        public Button BarracksButton { get; init; } = null!;
+    }
 
     /// <summary>The scene builder registered with the engine.</summary>
     public static void Build(Scene scene) => Create();
@@ -76,6 +81,7 @@ internal static class GameScene
         var report = MonthReportPanel.Build(popups, turn);
         var queue = QueuePanel.Build(managers, popups, notices, online, quests.Controller);
         var weapons = WeaponSmithPanel.Build(managers, popups, quests.Controller);
+        var barracks = BarracksPanel.Build(managers, popups, overlay, online, city);
         var inventory = InventoryPanel.Build(managers, popups, online);
         var chests = ChestPanel.Build(popups, notices, inventory.Controller, quests.Controller);
         var item = ItemPanel.Build(popups, inventory.Controller, quests.Controller);
@@ -85,6 +91,9 @@ internal static class GameScene
         var battle = BattleResultPanel.Build(popups, top);
         var warning = LocalMarketWarningPanel.Build(notices, turn);
         var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);
+        var switches = MenuBar.Switches(bottom, menu, weapons, barracks);
+        var barracksButton = MenuBar.BarracksRow(bottom, switches, barracks);
+        BarracksPanel.BindTabs(barracks, switches);
         var start = JoinScreen.Build(online, bottom);
         online.ManagerConteiner = container;
         online.LocationColliders = city.LocationColliders;
@@ -101,7 +110,12 @@ internal static class GameScene
         QuestPanel.Completes(city.AdSpotButton.onClick, quests.Controller, QuestPanel.AdvertQuest);
 
         return new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
-            adverts, push, report, warning, battle, menu, start);
+            adverts, push, report, warning, battle, menu, start)
+        {
+            Barracks = barracks,
+            Switches = switches,
+            BarracksButton = barracksButton,
+        };
     }
 
     /// <summary>A full-canvas holder that takes no pointer itself.</summary>

@@ -16,6 +16,9 @@ internal static class CityArt
     /// <summary>The ad spot's rectangle in pixels (left, top, width, height), for the tap area.</summary>
     public static readonly (int X, int Y, int W, int H) AdSpot = (850, 20, 200, 330);
 
+    /// <summary>The fort's rectangle in pixels (left, top, width, height): the palisade with its flag, for the barracks' tap area.</summary>
+    public static readonly (int X, int Y, int W, int H) Fort = (50, 490, 236, 170);
+
     private sealed record Season(
         string Name, Rgba SkyTop, Rgba SkyBottom, Rgba Ground, Rgba GroundFar, Rgba Field, Rgba FieldLine,
         Rgba[] Leaves, bool Snow, bool Blossom);

@@ -24,6 +24,10 @@ internal static class CityPicture
     public static readonly Vector2 AdSpotCorner = new(850, 20);
     public static readonly Vector2 AdSpotSize = new(200, 330);
 
+    /// <summary>The fort (the barracks' tap area) in picture pixels from the picture's upper left corner.</summary>
+    public static readonly Vector2 FortCorner = new(50, 490);
+    public static readonly Vector2 FortSize = new(236, 170);
+
     public const float UnitsPerWorldUnit = 100f;
     public static readonly Color Backdrop = new(0.09f, 0.07f, 0.05f, 1f);
 
@@ -57,6 +61,13 @@ internal static class CityPicture
         colliders.SetActive(false);
 
         return new Parts(picture, colliders, spot, button, seasons, seasonsAds);
+    }
+
+    /// <summary>The canvas centre of a rectangle given in picture pixels from the picture's upper left corner.</summary>
+    public static Vector2 CanvasCentre(Vector2 pictureCorner, Vector2 size)
+    {
+        var corner = PictureCentre + new Vector2(-PictureSize.X / 2, PictureSize.Y / 2);
+        return corner + new Vector2(pictureCorner.X + size.X / 2, -(pictureCorner.Y + size.Y / 2));
     }
 
     /// <summary>A canvas point as a world point.</summary>

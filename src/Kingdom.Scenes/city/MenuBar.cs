@@ -19,6 +19,10 @@ internal static class MenuBar
     public static readonly Vector2 Row = new(0, -775);
     public static readonly Vector2 ButtonSize = new(200, 130);
 
+    /// <summary>The second row of menu buttons, under the first.</summary>
+    public static readonly Vector2 SecondRow = new(0, -900);
+    public static readonly Vector2 SecondRowButtonSize = new(200, 100);
+
     public sealed record Parts(Button Builder, Button Weapons, Button Inventory, Button Quests, Button Shop);
 
     public static Parts Build(GameObject bottom, QueuePanel.Parts queue, WeaponSmithPanel.Parts weapons, InventoryPanel.Parts inventory,
@@ -36,5 +40,30 @@ internal static class MenuBar
         QuestPanel.Opens(made[3], quests.Controller);
         made[4].onClick.Bind(inventory.Controller, c => c.ShopOpen());
         return new Parts(made[0], made[1], made[2], made[3], made[4]);
+    }
+
+    /// <summary>
+    /// The menu switches on the menu bar's panel (a click on the panel itself goes no further),
+    /// bound to the menus this scene has: the weaponsmiths' menu and the barracks' strips. The
+    /// weaponsmiths' button also goes through them, so opening its menu hides the building labels.
+    /// </summary>
+    public static HideBotton Switches(GameObject bottom, Parts menu, WeaponSmithPanel.Parts weapons, BarracksPanel.Parts barracks)
+    {
+        var switches = bottom.AddComponent<HideBotton>();
+        switches.menuWeaponsmith = weapons.Menu;
+        switches.menuArmyTrain = barracks.TrainStrip;
+        switches.menuArmyDisband = barracks.DisbandStrip;
+        menu.Weapons.onClick.Bind(switches, s => s.menuWeaponsmithOpen());
+        return switches;
+    }
+
+    /// <summary>The second row's buttons: "ButtonBarracks" opens the barracks window on its train strip.</summary>
+    public static Button BarracksRow(GameObject bottom, HideBotton switches, BarracksPanel.Parts barracks)
+    {
+        var button = SceneKit.Button(bottom, "ButtonBarracks", "Barracks", SecondRow + new Vector2(-212, 0), SecondRowButtonSize, SceneKit.BodyType);
+        button.onClick.Bind(switches, s => s.menuArmyDisbandClose());
+        button.onClick.Bind(switches, s => s.menuArmyTrainOpen());
+        SceneKit.Shows(button, barracks.Menu);
+        return button;
     }
 }
