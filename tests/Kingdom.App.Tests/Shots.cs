@@ -52,6 +52,13 @@ public static class Shots
         new("queue", Width, Height, [Panel("builder", QueuePanel.Centre, QueuePanel.Size)]),
         new("toolong", Width, Height, [Panel("long-build warning", new Vector2(0, 260), new Vector2(860, 600))]),
         new("weapons", Width, Height, [Panel("weaponsmiths", WeaponSmithPanel.Centre, WeaponSmithPanel.Size)]),
+        new("barracks", Width, Height,
+        [
+            new("barracks rows", new Vector2(0, 300), new Vector2(1000, 1200)),
+            new("weapons and summary", new Vector2(0, -740), new Vector2(1000, 260)),
+            new("train strip", new Vector2(0, -900), new Vector2(1000, 90)),
+        ]),
+        new("disband", Width, Height, [Panel("disband confirmation", BarracksPanel.ConfirmCentre, BarracksPanel.ConfirmSize)]),
         new("inventory", Width, Height, [Panel("inventory", InventoryPanel.Centre, InventoryPanel.Size)]),
         new("item", Width, Height, [Panel("item panel", ItemPanel.Centre, ItemPanel.Size)]),
         new("chests", Width, Height, [Panel("chest panel", ChestPanel.Centre, ChestPanel.Size)]),

@@ -16,9 +16,9 @@ namespace Kingdom.Scenes;
 internal static class BarracksPanel
 {
     public const string Title = "Barracks";
-    public static readonly string[] Header = ["Unit", "Own", "Training", "Months", "Upkeep", "Order"];
+    public static readonly string[] Header = ["Unit", "Own", "Training", "Turns", "Upkeep", "Order"];
     public const string ConfirmTitle = "Disband units?";
-    public const string ConfirmHint = "Disbanded soldiers do not come back as people; half their weapons return.";
+    public const string ConfirmHint = "Disbanded soldiers do not come back as people; part of their weapons does.";
     public const string TapArea = "Barracks";
 
     public static readonly Vector2 Centre = new(0, 0);
@@ -30,7 +30,7 @@ internal static class BarracksPanel
     public static readonly Vector2 HeaderAt = new(1428, 250);
     public static readonly Vector2 RowSize = new(1000, 150);
 
-    private static readonly float[] HeaderColumns = [-440, -320, -215, -125, 50, 275];
+    private static readonly float[] HeaderColumns = [-440, -330, -222, -118, 50, 275];
 
     /// <summary>The weapon stocks' pictures: Horse, Sword, Bow, Mace, Wine and the free people.</summary>
     private static readonly string[] WeaponPictures =
@@ -99,9 +99,9 @@ internal static class BarracksPanel
         picture.preserveAspect = true;
         picture.GameObject.AddComponent<ImageHit>();
 
-        SceneKit.Label(row, "Own", "0", new Vector2(-320, 0), new Vector2(110, 70), SceneKit.NumberType);
-        SceneKit.Label(row, "Training", "0", new Vector2(-215, 0), new Vector2(100, 70), SceneKit.NumberType);
-        SceneKit.Label(row, "Turns", "0", new Vector2(-125, 0), new Vector2(80, 70), SceneKit.NumberType);
+        SceneKit.Label(row, "Own", "0", new Vector2(-330, 0), new Vector2(110, 70), SceneKit.NumberType);
+        SceneKit.Label(row, "Training", "0", new Vector2(-222, 0), new Vector2(100, 70), SceneKit.NumberType);
+        SceneKit.Label(row, "Turns", "0", new Vector2(-118, 0), new Vector2(80, 70), SceneKit.NumberType);
 
         var upkeep = UI.CreateObject("UpKeep", row, new Vector2(50, 0), new Vector2(260, 130));
         UpkeepText(upkeep, "Gold", new Vector2(-35, 0), "ImageGold", "Resources/Gold");

@@ -60,7 +60,8 @@ internal static class MenuBar
     /// <summary>The second row's buttons: "ButtonBarracks" opens the barracks window on its train strip.</summary>
     public static Button BarracksRow(GameObject bottom, HideBotton switches, BarracksPanel.Parts barracks)
     {
-        var button = SceneKit.Button(bottom, "ButtonBarracks", "Barracks", SecondRow + new Vector2(-212, 0), SecondRowButtonSize, SceneKit.BodyType);
+        // At the right end, clear of the service and connection lines at the foot.
+        var button = SceneKit.Button(bottom, "ButtonBarracks", "Barracks", SecondRow + new Vector2(424, 0), SecondRowButtonSize, SceneKit.BodyType);
         button.onClick.Bind(switches, s => s.menuArmyDisbandClose());
         button.onClick.Bind(switches, s => s.menuArmyTrainOpen());
         SceneKit.Shows(button, barracks.Menu);
