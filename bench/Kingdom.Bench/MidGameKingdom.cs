@@ -1,5 +1,6 @@
 using Kingdom.Platform.Data;
 using Kingdom.Platform.UI;
+using Kingdom.Scenes;
 
 namespace Kingdom.Bench;
 
@@ -8,8 +9,8 @@ namespace Kingdom.Bench;
 /// units in training, a line under research, an expedition out, a construction line in the queue,
 /// local market orders and a sale and a purchase on the market between players, long enough to
 /// last a thousand months. The city's turn component has its scene objects (event grid and button
-/// template, city picture, month name, storage bar, month report) and talks to the real online
-/// component on an embedded database.
+/// template, city picture, month name, storage bar, month report), the barracks its window with its
+/// rows, and both talk to the real online component on an embedded database.
 /// </summary>
 internal sealed class MidGameKingdom
 {
@@ -86,11 +87,23 @@ internal sealed class MidGameKingdom
             };
             online.turnManager = turn;
             city.AddComponent(turn);
+
+            // The barracks as the city has it: its rows redraw and its upkeep is kept every month.
+            var canvas = UI.CreateCanvas("CityCanvas");
+            BarracksPanel.Build(new GameObject("Managers", canvas.GameObject), Layer(canvas.GameObject, "Popups"),
+                Layer(canvas.GameObject, "CityOverlay"), online, new GameObject("LocationColliders"));
         });
         // Stored turns for any batch the benchmark plays.
         turn.turns = Lasting;
         if (MainManager.queueTurnsTotal <= 0) MainManager.queueTurnsTotal = Lasting;
         return new MidGameKingdom { Host = host, Turn = turn, Online = online, Queue = queue };
+    }
+
+    private static GameObject Layer(GameObject parent, string name)
+    {
+        var layer = UI.CreateObject(name, parent, System.Numerics.Vector2.Zero, Canvas.DefaultReferenceSize);
+        layer.RectTransform().Stretch();
+        return layer;
     }
 
     /// <summary>Writes the whole record of the player once, as a kingdom that has played for a while has it.</summary>
@@ -200,10 +213,7 @@ internal sealed class MidGameKingdom
         var swordsmen = MainManager.UnitByName(nameof(Items.Units.Swordsman))!;
         swordsmen.training = 50;
         swordsmen.TurnsLeft = lasting;
-        MainManager.lastArmyGold = 2000;
-        MainManager.lastArmyFood = 900;
-        MainManager.lastArmyIron = 30;
-        MainManager.lastArmyWood = 30;
+        // The army's upkeep totals come from the barracks when it starts.
 
         MainManager.typeR = MainManager.Research.FindIndex(r => r.Id == nameof(Items.Research.ResMineProd));
         foreach (var line in MainManager.Research) line.Quantity = 2;

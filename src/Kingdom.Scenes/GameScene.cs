@@ -81,7 +81,7 @@ internal static class GameScene
         var report = MonthReportPanel.Build(popups, turn);
         var queue = QueuePanel.Build(managers, popups, notices, online, quests.Controller);
         var weapons = WeaponSmithPanel.Build(managers, popups, quests.Controller);
-        var barracks = BarracksPanel.Build(managers, popups, overlay, online, city);
+        var barracks = BarracksPanel.Build(managers, popups, overlay, online, city.LocationColliders);
         var inventory = InventoryPanel.Build(managers, popups, online);
         var chests = ChestPanel.Build(popups, notices, inventory.Controller, quests.Controller);
         var item = ItemPanel.Build(popups, inventory.Controller, quests.Controller);

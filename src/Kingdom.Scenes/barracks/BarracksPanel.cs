@@ -40,7 +40,7 @@ internal static class BarracksPanel
         Button Disband, Button TrainTab, Button DisbandTab, GameObject Confirm, Button ConfirmOk, Button ConfirmCancel,
         GameObject Fort, GameObject FortLabel);
 
-    public static Parts Build(GameObject managers, GameObject popups, GameObject overlay, FireBaseManager online, CityPicture.Parts city)
+    public static Parts Build(GameObject managers, GameObject popups, GameObject overlay, FireBaseManager online, GameObject locationColliders)
     {
         var army = new GameObject("Barraks", managers).AddComponent<DisplayArmy>();
         army.fbManager = online;
@@ -69,7 +69,7 @@ internal static class BarracksPanel
         army.Notice.GameObject.SetActive(false);
 
         var (confirm, ok, cancel) = Confirmation(popups, army);
-        var (fort, label) = FortArea(overlay, city, menu);
+        var (fort, label) = FortArea(overlay, locationColliders, menu);
         return new Parts(army, menu, trainStrip, disbandStrip, train, disband, trainTab, disbandTab, confirm, ok, cancel, fort, label);
     }
 
@@ -218,10 +218,10 @@ internal static class BarracksPanel
     /// The tap area "Barracks" over the fort, among the city's tap areas: a press opens the window
     /// and refreshes the panels. Its label over the fort is tagged as a building label.
     /// </summary>
-    private static (GameObject Area, GameObject Label) FortArea(GameObject overlay, CityPicture.Parts city, GameObject menu)
+    private static (GameObject Area, GameObject Label) FortArea(GameObject overlay, GameObject locationColliders, GameObject menu)
     {
         var centre = CityPicture.CanvasCentre(CityPicture.FortCorner, CityPicture.FortSize);
-        var area = new GameObject(TapArea, city.LocationColliders);
+        var area = new GameObject(TapArea, locationColliders);
         area.Transform.LocalPosition = CityPicture.World(centre) with { Z = -1 };
         area.AddComponent<BoxCollider2D>().size = CityPicture.FortSize / CityPicture.UnitsPerWorldUnit;
         area.AddComponent<OpenHit>().Menu = menu;

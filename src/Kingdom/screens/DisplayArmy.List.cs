@@ -41,6 +41,50 @@ public partial class DisplayArmy
 
     private bool subscribed;
 
+    // The redraw runs every month: the rows' parts, the tags, the pictures and the texts shown are
+    // kept, so a redraw that changes nothing allocates nothing.
+    private RowParts?[] rowParts = [];
+    private readonly Dictionary<string, (string Tag, Sprite Picture)> pictures = [];
+    private readonly Dictionary<Text, float> shown = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> tagged = [];
+    private (float Tr, float Train, float Q, float Space, float Unemployed) summaryShown = (float.NaN, 0, 0, 0, 0);
+
+    /// <summary>The parts of one row the redraw writes to.</summary>
+    private sealed class RowParts(GameObject row)
+    {
+        public readonly GameObject Row = row;
+        public readonly GameObject? Picture = Child<Transform>(row, "Type/Image")?.GameObject;
+        public readonly Text? Own = Child<Text>(row, "Own");
+        public readonly Text? Turns = Child<Text>(row, "Turns");
+        public readonly Text? UpGold = Child<Text>(row, "UpKeep/Gold");
+        public readonly Text? UpFood = Child<Text>(row, "UpKeep/Food");
+        public readonly GameObject? UpGoldImage = Child<Transform>(row, "UpKeep/Gold/Image")?.GameObject;
+        public readonly GameObject? UpFoodImage = Child<Transform>(row, "UpKeep/Food/Image")?.GameObject;
+        public readonly InputField? Field = Child<InputField>(row, "Order/InputField");
+        public readonly GameObject? Max = Child<Transform>(row, "ButtonMax")?.GameObject;
+        public readonly GameObject? Cancel = Child<Transform>(row, "ButtonCancel")?.GameObject;
+    }
+
+    private RowParts? PartsOf(int j)
+    {
+        var row = j < Unit.Length ? Unit[j] : null;
+        if (row == null) return null;
+        if (rowParts.Length < Unit.Length) Array.Resize(ref rowParts, Unit.Length);
+        var parts = rowParts[j];
+        if (parts is null || !ReferenceEquals(parts.Row, row)) rowParts[j] = parts = new RowParts(row);
+        return parts;
+    }
+
+    /// <summary>"Image" + the name, and the picture "Army/" + the displayed name.</summary>
+    private (string Tag, Sprite Picture) PictureOf(string tagName, string displayedName)
+    {
+        var key = tagName + "\n" + displayedName;
+        if (tagName == displayedName) key = tagName;
+        if (!pictures.TryGetValue(key, out var known))
+            pictures[key] = known = ("Image" + tagName, Sprite.Load("Army/" + displayedName));
+        return known;
+    }
+
     private static readonly string[] Weapons =
         [nameof(Items.Res.Horse), nameof(Items.Res.Sword), nameof(Items.Res.Bow), nameof(Items.Res.Mace), nameof(Items.Res.Wine)];
 
@@ -138,6 +182,7 @@ public partial class DisplayArmy
         var food = MainManager.ResByName(nameof(Items.Res.Food))!;
         var iron = MainManager.ResByName(nameof(Items.Res.Iron))!;
         var wood = MainManager.ResByName(nameof(Items.Res.Wood))!;
+        var before = (MainManager.lastArmyGold, MainManager.lastArmyFood, MainManager.lastArmyIron, MainManager.lastArmyWood);
         gold.rPerTurn += MainManager.lastArmyGold;
         food.rPerTurn += MainManager.lastArmyFood;
         iron.rPerTurn += MainManager.lastArmyIron;
@@ -151,8 +196,7 @@ public partial class DisplayArmy
         foreach (var unit in MainManager.Army)
         {
             if (!unit.canUse) continue;
-            var row = j < Unit.Length ? Unit[j] : null;
-            if (row != null) DrawRow(row, j, unit, qt, tr);
+            if (PartsOf(j) is { } row) DrawRow(row, j, unit, qt, tr);
 
             totalArmy += unit.Quantity;
             MainManager.lastArmyGold += UpKeep(unit, nameof(Items.Res.Gold));
@@ -161,10 +205,14 @@ public partial class DisplayArmy
             MainManager.lastArmyWood += UpKeep(unit, nameof(Items.Res.Wood));
             j++;
         }
-        Prefs.SetFloat("lastArmyGold", MainManager.lastArmyGold);
-        Prefs.SetFloat("lastArmyFood", MainManager.lastArmyFood);
-        Prefs.SetFloat("lastArmyIron", MainManager.lastArmyIron);
-        Prefs.SetFloat("lastArmyWood", MainManager.lastArmyWood);
+        var after = (MainManager.lastArmyGold, MainManager.lastArmyFood, MainManager.lastArmyIron, MainManager.lastArmyWood);
+        if (after != before || !Prefs.HasKey("lastArmyGold"))
+        {
+            Prefs.SetFloat("lastArmyGold", MainManager.lastArmyGold);
+            Prefs.SetFloat("lastArmyFood", MainManager.lastArmyFood);
+            Prefs.SetFloat("lastArmyIron", MainManager.lastArmyIron);
+            Prefs.SetFloat("lastArmyWood", MainManager.lastArmyWood);
+        }
 
         gold.rPerTurn -= MainManager.lastArmyGold;
         food.rPerTurn -= MainManager.lastArmyFood;
@@ -190,46 +238,49 @@ public partial class DisplayArmy
         foreach (var unit in MainManager.Army)
         {
             if (!unit.canUse) continue;
-            var tagged = GameObject.FindGameObjectsWithTag("Image" + unit.DisplayedName);
-            if (tagged.Length == 0) continue;
-            var sprite = Sprite.Load("Army/" + unit.DisplayedName);
-            foreach (var picture in tagged)
-                if (picture.GetComponent<Image>() is { } image) image.sprite = sprite;
+            var (tag, sprite) = PictureOf(unit.DisplayedName, unit.DisplayedName);
+            GivePicture(tag, sprite);
         }
     }
 
-    private void DrawRow(GameObject row, int j, Unit unit, float qt, float tr)
+    /// <summary>Every active object with the tag shows the picture.</summary>
+    private void GivePicture(string tag, Sprite sprite)
     {
-        if (Child<Transform>(row, "Type/Image") is { } picture) picture.GameObject.Tag = "Image" + unit.DisplayedName;
-        SetText(Child<Text>(row, "Own"), unit.Quantity);
-        SetText(Child<Text>(row, "Turns"), unit.TurnsLeft);
+        GameObject.FindGameObjectsWithTag(tag, tagged);
+        foreach (var picture in tagged)
+            if (picture.GetComponent<Image>() is { } image && !ReferenceEquals(image.sprite, sprite)) image.sprite = sprite;
+        tagged.Clear();
+    }
+
+    private void DrawRow(RowParts row, int j, Unit unit, float qt, float tr)
+    {
+        if (row.Picture != null) row.Picture.Tag = PictureOf(unit.DisplayedName, unit.DisplayedName).Tag;
+        SetText(row.Own, unit.Quantity);
+        SetText(row.Turns, unit.TurnsLeft);
 
         var catapult = unit.Name == nameof(Items.Units.Catapult);
-        SetText(Child<Text>(row, "UpKeep/Gold"), UpKeep(unit, catapult ? nameof(Items.Res.Iron) : nameof(Items.Res.Gold)));
-        SetText(Child<Text>(row, "UpKeep/Food"), UpKeep(unit, catapult ? nameof(Items.Res.Wood) : nameof(Items.Res.Food)));
+        SetText(row.UpGold, UpKeep(unit, catapult ? nameof(Items.Res.Iron) : nameof(Items.Res.Gold)));
+        SetText(row.UpFood, UpKeep(unit, catapult ? nameof(Items.Res.Wood) : nameof(Items.Res.Food)));
         if (catapult)
         {
-            if (Child<Transform>(row, "UpKeep/Gold/Image") is { } g) g.GameObject.Tag = "ImageIron";
-            if (Child<Transform>(row, "UpKeep/Food/Image") is { } f) f.GameObject.Tag = "ImageWood";
+            if (row.UpGoldImage != null) row.UpGoldImage.Tag = "ImageIron";
+            if (row.UpFoodImage != null) row.UpFoodImage.Tag = "ImageWood";
         }
 
-        var field = Child<InputField>(row, "Order/InputField");
-        var max = Child<Transform>(row, "ButtonMax")?.GameObject;
-        var cancel = Child<Transform>(row, "ButtonCancel")?.GameObject;
         if (unit.training != 0)
         {
-            if (field != null) field.interactable = false;
-            max?.SetActive(false);
-            cancel?.SetActive(true);
+            if (row.Field != null) row.Field.interactable = false;
+            row.Max?.SetActive(false);
+            row.Cancel?.SetActive(true);
             return;
         }
-        if (field != null) field.interactable = true;
-        cancel?.SetActive(false);
+        if (row.Field != null) row.Field.interactable = true;
+        row.Cancel?.SetActive(false);
         var full = (j == 0 && unit.Quantity == totalSpecSpace)
             || ((j == 1 || j == 7) && unit.Quantity == totalCatSpySpace)
             || qt == totalArmySpace
             || tr == totalArmyTrain;
-        max?.SetActive(!full);
+        row.Max?.SetActive(!full);
     }
 
     /// <summary>A unit's monthly upkeep in a resource for the units owned, lowered by research.</summary>
@@ -245,15 +296,20 @@ public partial class DisplayArmy
             q += u.Quantity;
             tr += u.training;
         }
+        var unemployed = MainManager.ResByName(nameof(Items.Res.Unemployed))!.Quantity;
+        var now = (tr, totalArmyTrain, q, totalArmySpace, unemployed);
+        if (now == summaryShown) return;
+        summaryShown = now;
+
         if (TrAtOnce != null) TrAtOnce.text = NumFormat.NumberFormat(tr) + "/" + NumFormat.NumberFormat(totalArmyTrain);
-        SetText(FreePop, MainManager.ResByName(nameof(Items.Res.Unemployed))!.Quantity);
+        SetText(FreePop, unemployed);
         if (MaxSpace != null) MaxSpace.text = NumFormat.NumberFormat(q) + "/" + NumFormat.NumberFormat(totalArmySpace);
         if (SpaceLeft == null) return;
 
         // No room at all, or the room exactly filled: nothing is free.
         var free = totalArmySpace == 0 || q == totalArmySpace ? 0 : (totalArmySpace - q) / totalArmySpace * 100;
-        var shown = free.ToString("#.##", CultureInfo.InvariantCulture);
-        SpaceLeft.text = (shown.Length == 0 || shown == "-" ? "0" : shown) + "%";
+        var text = free.ToString("#.##", CultureInfo.InvariantCulture);
+        SpaceLeft.text = (text.Length == 0 || text == "-" ? "0" : text) + "%";
         SpaceLeft.color = free < 10 ? Color.Red : Color.White;
     }
 
@@ -264,11 +320,8 @@ public partial class DisplayArmy
         foreach (var unit in MainManager.Army)
         {
             if (!unit.canUse) continue;
-            var tagged = GameObject.FindGameObjectsWithTag("Image" + unit.Name);
-            if (tagged.Length == 0) continue;
-            var sprite = Sprite.Load("Army/" + unit.DisplayedName);
-            foreach (var picture in tagged)
-                if (picture.GetComponent<Image>() is { } image) image.sprite = sprite;
+            var (tag, sprite) = PictureOf(unit.Name, unit.DisplayedName);
+            GivePicture(tag, sprite);
         }
 
         var i = 0;
@@ -336,13 +389,17 @@ public partial class DisplayArmy
         return found.GameObject.GetComponent<T>();
     }
 
-    private static void SetText(Text?[] texts, int i, float value)
+    private void SetText(Text?[] texts, int i, float value)
     {
         if (i < texts.Length) SetText(texts[i], value);
     }
 
-    private static void SetText(Text? text, float value)
+    /// <summary>The text shows the short number (formatted only when the number shown changes).</summary>
+    private void SetText(Text? text, float value)
     {
-        if (text != null) text.text = NumFormat.NumberFormat(value);
+        if (text == null) return;
+        if (shown.TryGetValue(text, out var last) && last == value) return;
+        shown[text] = value;
+        text.text = NumFormat.NumberFormat(value);
     }
 }

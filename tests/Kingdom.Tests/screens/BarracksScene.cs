@@ -45,7 +45,7 @@ internal sealed class BarracksScene
             var managers = new GameObject("Managers", canvas.GameObject);
             var popups = Layer(canvas.GameObject, "Popups");
             var fb = new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
-            parts = BarracksPanel.Build(managers, popups, overlay, fb, city);
+            parts = BarracksPanel.Build(managers, popups, overlay, fb, city.LocationColliders);
             parts.Army.online = online;
             switches = bottom.AddComponent<HideBotton>();
             switches.menuArmyTrain = parts.TrainStrip;
