@@ -172,6 +172,18 @@ public sealed class BarracksTrainingTests
     }
 
     [Fact]
+    public void A_stock_below_zero_pays_for_nothing_and_gives_nothing_back()
+    {
+        Kingdom().WithStock("Sword", -5);
+        var scene = BarracksScene.Start();
+        scene.Type(3, "3");
+
+        scene.Army.Train();
+
+        Assert.Equal((0f, 0f, -5f, 3000f), (Unit("Swordsman").training, Unit("Swordsman").TurnsLeft, Res("Sword").Quantity, Res("Population").Quantity));
+    }
+
+    [Fact]
     public void A_press_after_the_forts_changed_uses_the_current_space()
     {
         Kingdom(1, 0);
