@@ -78,8 +78,7 @@ public partial class DisplayArmy
     /// <summary>"Image" + the name, and the picture "Army/" + the displayed name.</summary>
     private (string Tag, Sprite Picture) PictureOf(string tagName, string displayedName)
     {
-        var key = tagName + "\n" + displayedName;
-        if (tagName == displayedName) key = tagName;
+        var key = tagName == displayedName ? tagName : tagName + "\n" + displayedName;
         if (!pictures.TryGetValue(key, out var known))
             pictures[key] = known = ("Image" + tagName, Sprite.Load("Army/" + displayedName));
         return known;
@@ -182,7 +181,6 @@ public partial class DisplayArmy
         var food = MainManager.ResByName(nameof(Items.Res.Food))!;
         var iron = MainManager.ResByName(nameof(Items.Res.Iron))!;
         var wood = MainManager.ResByName(nameof(Items.Res.Wood))!;
-        var before = (MainManager.lastArmyGold, MainManager.lastArmyFood, MainManager.lastArmyIron, MainManager.lastArmyWood);
         gold.rPerTurn += MainManager.lastArmyGold;
         food.rPerTurn += MainManager.lastArmyFood;
         iron.rPerTurn += MainManager.lastArmyIron;
@@ -205,14 +203,10 @@ public partial class DisplayArmy
             MainManager.lastArmyWood += UpKeep(unit, nameof(Items.Res.Wood));
             j++;
         }
-        var after = (MainManager.lastArmyGold, MainManager.lastArmyFood, MainManager.lastArmyIron, MainManager.lastArmyWood);
-        if (after != before || !Prefs.HasKey("lastArmyGold"))
-        {
-            Prefs.SetFloat("lastArmyGold", MainManager.lastArmyGold);
-            Prefs.SetFloat("lastArmyFood", MainManager.lastArmyFood);
-            Prefs.SetFloat("lastArmyIron", MainManager.lastArmyIron);
-            Prefs.SetFloat("lastArmyWood", MainManager.lastArmyWood);
-        }
+        Store("lastArmyGold", MainManager.lastArmyGold);
+        Store("lastArmyFood", MainManager.lastArmyFood);
+        Store("lastArmyIron", MainManager.lastArmyIron);
+        Store("lastArmyWood", MainManager.lastArmyWood);
 
         gold.rPerTurn -= MainManager.lastArmyGold;
         food.rPerTurn -= MainManager.lastArmyFood;
@@ -241,6 +235,12 @@ public partial class DisplayArmy
             var (tag, sprite) = PictureOf(unit.DisplayedName, unit.DisplayedName);
             GivePicture(tag, sprite);
         }
+    }
+
+    /// <summary>Keeps an upkeep total in the settings (written only when it differs from what is stored).</summary>
+    private static void Store(string key, float total)
+    {
+        if (!Prefs.HasKey(key) || Prefs.GetFloat(key) != total) Prefs.SetFloat(key, total);
     }
 
     /// <summary>Every active object with the tag shows the picture.</summary>
