@@ -125,11 +125,18 @@ public sealed class BarracksTests : IDisposable
     [Fact]
     public void The_barracks_button_opens_the_window_on_its_train_strip()
     {
+        Assert.True(S.Barracks.FortLabel.ActiveInHierarchy);
         run.Click(S.BarracksButton);
+        Assert.False(S.Barracks.FortLabel.ActiveSelf);
         Assert.True(S.Barracks.Menu.ActiveInHierarchy);
         Assert.True(S.Barracks.Train.GameObject.ActiveInHierarchy);
         Assert.False(S.Barracks.DisbandStrip.ActiveSelf);
         Assert.Equal("Barracks", SceneKit.LabelOf(S.BarracksButton).text);
         Assert.Single(GameObject.FindGameObjectsWithTag("ImageSpy"));
+
+        // The weaponsmiths' button goes through the same switches.
+        run.Click(S.Barracks.Menu.Transform.Find("Panel/ButtonClose")!.GameObject.GetComponent<Button>()!);
+        run.Click(S.Menu.Weapons);
+        Assert.True(S.Weapons.Menu.ActiveInHierarchy);
     }
 }
