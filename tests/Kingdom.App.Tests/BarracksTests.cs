@@ -14,7 +14,7 @@ public sealed class BarracksTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-barracks-" + Guid.NewGuid().ToString("N"));
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private readonly GameRun run;
+    private GameRun run;
 
     public BarracksTests()
     {
@@ -120,6 +120,30 @@ public sealed class BarracksTests : IDisposable
         Assert.Equal(Num(swords + 2), record.Child("_resources/Sword").Text);
         Assert.Equal(Num(2), record.Child("_resources/Horse").Text);
         Assert.Equal(Num(MainManager.Score), record.Child("score").Text);
+    }
+
+    [Fact]
+    public void A_training_and_the_upkeep_come_back_after_a_restart()
+    {
+        MainManager.ResByName("Sword")!.Quantity = 10;
+        MainManager.ResByName("Horse")!.Quantity = 4;
+        run.Click(S.BarracksButton);
+        run.Click(InRow<Button>(2, "ButtonMax"));
+
+        run = run.Restart(TimeSpan.FromMinutes(1));
+        run.UntilCity();
+
+        var horsemen = MainManager.UnitByName("Horseman")!;
+        Assert.Equal((4f, 8f), (horsemen.training, horsemen.TurnsLeft));
+        // The upkeep follows the army the record brought back (a new record holds no spies), charged once.
+        var spies = MainManager.UnitByName("Spy")!.Quantity;
+        Assert.Equal((25 * spies, 3 * spies), (MainManager.lastArmyGold, MainManager.lastArmyFood));
+        var rate = MainManager.ResByName("Gold")!.rPerTurn;
+        MainManager.ResCalc();
+        Assert.Equal(rate, MainManager.ResByName("Gold")!.rPerTurn);
+        run.Click(S.BarracksButton);
+        Assert.True(InRow<Button>(2, "ButtonCancel").GameObject.ActiveInHierarchy);
+        Assert.Equal("4", InRow<Text>(2, "Training").text);
     }
 
     [Fact]
