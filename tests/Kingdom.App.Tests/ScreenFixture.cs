@@ -105,6 +105,10 @@ public static class ScreenFixture
                 s.Notice.Show(RefusalNotice.WholeZeroOrMore, s.Weapons.Orders[0]);
                 run.RunFor(0.05);
                 break;
+            case "barracks":
+            case "disband":
+                Barracks(run, shot);
+                break;
             case "inventory":
                 Prefs.SetInt("chestType1", 1);
                 Prefs.SetInt("chestType2", 1);
@@ -295,6 +299,32 @@ public static class ScreenFixture
         Prefs.SetFloat("HunterActive", 55);
         Prefs.SetFloat("FarmActive", 80);
         EventManager.CallOnBuildingUpdate();
+    }
+
+    /// <summary>A kingdom with an army: some units owned, some in training, one count typed; for "disband" the confirmation.</summary>
+    private static void Barracks(HeadlessGame run, string shot)
+    {
+        var s = run.Scene;
+        MainManager.UnitByName("Swordsman")!.Quantity = 24;
+        MainManager.UnitByName("Bowman")!.Quantity = 12;
+        MainManager.UnitByName("Catapult")!.Quantity = 2;
+        MainManager.ResByName("Sword")!.Quantity = 40;
+        MainManager.ResByName("Horse")!.Quantity = 6;
+        MainManager.ResByName("Bow")!.Quantity = 15;
+        MainManager.ConstrByName("Fortification")!.Quantity = 3;
+        run.ClickWorld(s.Barracks.Fort);
+        run.RunFor(0.05);
+        var rows = s.Barracks.Army.Unit;
+        run.Click(rows[2]!.Transform.Find("ButtonMax")!.GameObject.GetComponent<Button>()!);
+        if (shot == "disband")
+        {
+            run.Click(s.Barracks.DisbandTab);
+            run.Type(rows[3]!.Transform.Find("Order/InputField")!.GameObject.GetComponent<InputField>()!, "4");
+            run.Type(rows[5]!.Transform.Find("Order/InputField")!.GameObject.GetComponent<InputField>()!, "2");
+            run.Click(s.Barracks.Disband);
+        }
+        else run.Type(rows[3]!.Transform.Find("Order/InputField")!.GameObject.GetComponent<InputField>()!, "3");
+        run.RunFor(0.05);
     }
 
     private static void PlayMonths(HeadlessGame run, int months)

@@ -71,6 +71,13 @@ public static class Shots
         new("weapons", Width, Height, [Panel("weaponsmiths", WeaponSmithPanel.Centre, WeaponSmithPanel.Size)]),
         // The sword order's field stands at (340, 420); its notice just above it, kept on the canvas.
         new("notice", Width, Height, [new("refusal notice", new Vector2(540 - 20 - NoticeLine.Size.X / 2, 420 + 48 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))]),
+        new("barracks", Width, Height,
+        [
+            new("barracks rows", new Vector2(0, 300), new Vector2(1000, 1200)),
+            new("weapons and summary", new Vector2(0, -740), new Vector2(1000, 260)),
+            new("train strip", new Vector2(0, -900), new Vector2(1000, 90)),
+        ]),
+        new("disband", Width, Height, [Panel("disband confirmation", BarracksPanel.ConfirmCentre, BarracksPanel.ConfirmSize)]),
         new("inventory", Width, Height, [Panel("inventory", InventoryPanel.Centre, InventoryPanel.Size)]),
         new("item", Width, Height, [Panel("item panel", ItemPanel.Centre, ItemPanel.Size)]),
         new("chests", Width, Height, [Panel("chest panel", ChestPanel.Centre, ChestPanel.Size)]),
