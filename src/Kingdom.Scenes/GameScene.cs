@@ -119,6 +119,7 @@ internal static class GameScene
         queue.Queue.notice = notice;
         weapons.Smith.notice = notice;
         inventory.Controller.notice = notice;
+        barracks.Army.notice = notice;
         TurnPanel.GuardTurnButtons(turnParts, notice);
         var tutorial = TutorialOverlay.Build();
         TutorialOverlay.BindTargets(canvas.GameObject.Scene!);

@@ -67,11 +67,10 @@ public sealed class BarracksTests : IDisposable
         // A bad count is refused with the reason; a good one trains with the Train button.
         var peasantField = InRow<InputField>(6, "Order/InputField");
         run.Type(peasantField, "-3");
-        Assert.Equal(DisplayArmy.WholeNumbersOnly, S.Barracks.Army.Notice!.text);
-        Assert.True(S.Barracks.Army.Notice.GameObject.ActiveInHierarchy);
+        Assert.Equal(DisplayArmy.WholeNumbersOnly, run.LastNotice);
+        Assert.True(S.Notice.IsShowing);
         Assert.Equal("0", peasantField.text);
         run.Type(peasantField, "5");
-        Assert.False(S.Barracks.Army.Notice.GameObject.ActiveSelf);
         var population = MainManager.ResByName("Population")!.Quantity;
         run.Click(S.Barracks.Train);
         Assert.Equal((5f, 1f), (peasants.training, peasants.TurnsLeft));

@@ -65,8 +65,6 @@ internal static class BarracksPanel
         disbandStrip.SetActive(false);
         var trainTab = SceneKit.Button(body, "ButtonTrainTab", "Train units", new Vector2(-380, -900), new Vector2(240, 90), SceneKit.SmallType);
         var disbandTab = SceneKit.Button(body, "ButtonDisbandTab", "Disband units", new Vector2(-130, -900), new Vector2(240, 90), SceneKit.SmallType);
-        army.Notice = SceneKit.Label(body, "Notice", "", new Vector2(120, -840), new Vector2(700, 44), SceneKit.SmallType, color: Color.Red);
-        army.Notice.GameObject.SetActive(false);
 
         var (confirm, ok, cancel) = Confirmation(popups, army);
         var (fort, label) = FortArea(overlay, locationColliders, menu);

@@ -203,10 +203,10 @@ public partial class DisplayArmy
             MainManager.lastArmyWood += UpKeep(unit, nameof(Items.Res.Wood));
             j++;
         }
-        Store("lastArmyGold", MainManager.lastArmyGold);
-        Store("lastArmyFood", MainManager.lastArmyFood);
-        Store("lastArmyIron", MainManager.lastArmyIron);
-        Store("lastArmyWood", MainManager.lastArmyWood);
+        Store(SettingsKeys.lastArmyGold, MainManager.lastArmyGold);
+        Store(SettingsKeys.lastArmyFood, MainManager.lastArmyFood);
+        Store(SettingsKeys.lastArmyIron, MainManager.lastArmyIron);
+        Store(SettingsKeys.lastArmyWood, MainManager.lastArmyWood);
 
         gold.rPerTurn -= MainManager.lastArmyGold;
         food.rPerTurn -= MainManager.lastArmyFood;
@@ -238,9 +238,9 @@ public partial class DisplayArmy
     }
 
     /// <summary>Keeps an upkeep total in the settings (written only when it differs from what is stored).</summary>
-    private static void Store(string key, float total)
+    private static void Store(FloatSetting key, float total)
     {
-        if (!Prefs.HasKey(key) || Prefs.GetFloat(key) != total) Prefs.SetFloat(key, total);
+        if (!key.Present || key.Get() != total) key.Set(total);
     }
 
     /// <summary>Every active object with the tag shows the picture.</summary>

@@ -36,7 +36,8 @@ public partial class DisplayArmy : Component
     public float totalCatSpySpace;
 
     /// <summary>The line that shows why a count was refused.</summary>
-    public Text? Notice;
+    /// <summary>The screen's notice for refused counts.</summary>
+    public RefusalNotice? notice;
 
     /// <summary>Raised by a row's Max button with the row number.</summary>
     public static event Action<int>? maxTrain;
@@ -114,7 +115,6 @@ public partial class DisplayArmy : Component
             return;
         }
         unitToTrain[num] = value;
-        ShowRefusal("");
     }
 
     /// <summary>A typed entry no count can be read from: row num keeps its count and shows it, with the reason.</summary>
@@ -122,15 +122,14 @@ public partial class DisplayArmy : Component
     {
         if (num >= 0 && num < unitToTrain.Length && num < input.Length && input[num] is { } field)
             field.SetTextWithoutNotify(NumFormat.FloatText(unitToTrain[num]));
-        ShowRefusal(WholeNumbersOnly);
+        ShowRefusal(WholeNumbersOnly, num);
     }
 
-    /// <summary>Shows why an action was refused (an empty text clears the line).</summary>
-    private void ShowRefusal(string reason)
+    /// <summary>Shows why row num's count was refused, near its field.</summary>
+    private void ShowRefusal(string reason, int num)
     {
-        if (Notice == null) return;
-        Notice.text = reason;
-        Notice.GameObject.SetActive(reason.Length > 0);
+        if (notice == null) return;
+        notice.Show(reason, num >= 0 && num < input.Length ? input[num] : null);
     }
 
     private static bool IsCount(float value) => float.IsFinite(value) && value >= 0 && value == MathF.Floor(value);
@@ -206,7 +205,7 @@ public partial class DisplayArmy : Component
         {
             var unit = MainManager.Army[i];
             var n = unitToTrain[i];
-            if (!IsCount(n)) ShowRefusal(WholeNumbersOnly);
+            if (!IsCount(n)) ShowRefusal(WholeNumbersOnly, i);
             else if (Accepts(i, unit, n, q, tr, queued))
             {
                 var d = n;
@@ -285,8 +284,8 @@ public partial class DisplayArmy : Component
     {
         foreach (var u in MainManager.Army)
         {
-            Prefs.SetFloat(u.Name + "training", u.training);
-            Prefs.SetFloat(u.Name + "trainingTurnsLeft", u.TurnsLeft);
+            SettingsKeys.UnitTraining.For(u.Name).Set(u.training);
+            SettingsKeys.UnitTrainingTurnsLeft.For(u.Name).Set(u.TurnsLeft);
         }
     }
 

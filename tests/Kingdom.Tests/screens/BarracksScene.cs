@@ -47,6 +47,7 @@ internal sealed class BarracksScene
             var fb = new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
             parts = BarracksPanel.Build(managers, popups, overlay, fb, city.LocationColliders);
             parts.Army.online = online;
+            parts.Army.notice = NoticeLine.Build(Layer(canvas.GameObject, "Notices"));
             switches = bottom.AddComponent<HideBotton>();
             switches.menuArmyTrain = parts.TrainStrip;
             switches.menuArmyDisband = parts.DisbandStrip;

@@ -234,9 +234,9 @@ public sealed class BarracksTrainingTests
 
         Assert.Equal(stored, scene.Army.unitToTrain[3]);
         Assert.Equal(refused ? "4" : typed, scene.Field(3).text);
-        var notice = scene.Army.Notice!;
-        Assert.Equal(refused, notice.GameObject.ActiveSelf);
-        if (refused) Assert.Equal("Whole numbers of 0 or more.", notice.text);
+        var notice = scene.Army.notice!;
+        Assert.Equal(refused, notice.IsShowing);
+        if (refused) Assert.Equal("Whole numbers of 0 or more.", notice.LastShown);
     }
 
     [Fact]
@@ -249,7 +249,7 @@ public sealed class BarracksTrainingTests
         scene.Army.Train();
 
         Assert.Equal((0f, 3000f), (Unit("TrainedPeasant").training, Res("Population").Quantity));
-        Assert.Equal("Whole numbers of 0 or more.", scene.Army.Notice!.text);
+        Assert.Equal("Whole numbers of 0 or more.", scene.Army.notice!.LastShown);
     }
 
     [Fact]
