@@ -140,21 +140,22 @@ internal static class BarracksPanel
         }
     }
 
-    /// <summary>Units and space, training slots, upkeep totals, and the army's and spies' power.</summary>
+    /// <summary>
+    /// Units and space, training slots, upkeep totals, and the army's and spies' power. The units,
+    /// the space, the training slots, the army's attack and defence and the spies' attack carry
+    /// figure icons (added by the help) left of their values, so those have no caption of their own.
+    /// </summary>
     private static void Summary(GameObject body, DisplayArmy army)
     {
         const int type = SceneKit.SmallType;
-        Caption(body, "UnitsLabel", "Units", -450, -690);
         army.TotalArmy = Value(body, "TotalArmy", -340, -690, 110);
-        Caption(body, "SpaceLabel", "Space", -250, -690);
-        army.MaxSpace = Value(body, "MaxSpace", -130, -690, 140);
+        army.MaxSpace = Value(body, "MaxSpace", -140, -690, 140);
         // The free share is white or red: it stands on a dark back.
         var back = UI.CreateImage(body, "SpaceLeftBack", new Vector2(0, -690), new Vector2(110, 50), color: SceneKit.Bar);
         back.raycastTarget = false;
         army.SpaceLeft = SceneKit.Label(back.GameObject, "SpaceLeft", "", Vector2.Zero, new Vector2(110, 50), type, color: Color.White);
-        Caption(body, "TrainingLabel", "Training", 120, -690);
-        army.TrAtOnce = Value(body, "TrAtOnce", 230, -690, 100);
-        Caption(body, "FreeLabel", "Free", 320, -690);
+        army.TrAtOnce = Value(body, "TrAtOnce", 190, -690, 100);
+        Caption(body, "FreeLabel", "Free", 300, -690);
         army.FreePop = Value(body, "FreePop", 420, -690, 100);
 
         Caption(body, "UpkeepLabel", "Upkeep / month", -390, -760, 240);
@@ -175,7 +176,8 @@ internal static class BarracksPanel
         foreach (var (name, sprite, i) in power)
         {
             var x = -170 + 170 * i;
-            SceneKit.Picture(body, name + "Image", sprite, new Vector2(x, -830), new Vector2(50, 50));
+            // Only the spies' defence has no figure icon: it keeps a plain picture.
+            if (i == 3) SceneKit.Picture(body, name + "Image", sprite, new Vector2(x, -830), new Vector2(50, 50));
             var text = Value(body, name, x + 80, -830, 100);
             if (i < 2) (i == 0 ? army.AttPowerText : army.DefPowerText)[0] = text;
             else (i == 2 ? army.AttPowerText : army.DefPowerText)[1] = text;
