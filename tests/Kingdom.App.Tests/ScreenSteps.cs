@@ -100,6 +100,32 @@ internal static class ScreenSteps
         return window;
     }
 
+    /// <summary>A kingdom with an army: some units owned, some in training, one count typed; with <paramref name="disband"/> the disband confirmation.</summary>
+    public static void Barracks(HeadlessGame run, bool disband)
+    {
+        var s = run.Scene;
+        MainManager.UnitByName("Swordsman")!.Quantity = 24;
+        MainManager.UnitByName("Bowman")!.Quantity = 12;
+        MainManager.UnitByName("Catapult")!.Quantity = 2;
+        MainManager.ResByName("Sword")!.Quantity = 40;
+        MainManager.ResByName("Horse")!.Quantity = 6;
+        MainManager.ResByName("Bow")!.Quantity = 15;
+        MainManager.ConstrByName("Fortification")!.Quantity = 3;
+        run.ClickWorld(s.Barracks.Fort);
+        run.RunFor(0.05);
+        var rows = s.Barracks.Army.Unit;
+        run.Click(HeadlessDriver.ButtonAt(rows[2]!, "ButtonMax"));
+        if (disband)
+        {
+            run.Click(s.Barracks.DisbandTab);
+            run.Type(rows[3]!.Transform.Find("Order/InputField")!.GameObject.GetComponent<InputField>()!, "4");
+            run.Type(rows[5]!.Transform.Find("Order/InputField")!.GameObject.GetComponent<InputField>()!, "2");
+            run.Click(s.Barracks.Disband);
+        }
+        else run.Type(rows[3]!.Transform.Find("Order/InputField")!.GameObject.GetComponent<InputField>()!, "3");
+        run.RunFor(0.05);
+    }
+
     /// <summary>The place of a construction in the catalogue (and in the builder's buttons).</summary>
     public static int ConstructionIndex(string name) => MainManager.Constructions.FindIndex(c => c.Name == name);
 }

@@ -142,6 +142,13 @@ internal static class ScreenTable
             s.Notice.Show(RefusalNotice.WholeZeroOrMore, s.Weapons.Orders[0]);
             run.RunFor(0.05);
         }),
+        new("barracks",
+        [
+            new("barracks rows", new Vector2(0, 300), new Vector2(1000, 1200)),
+            new("weapons and summary", new Vector2(0, -740), new Vector2(1000, 260)),
+            new("train strip", new Vector2(0, -900), new Vector2(1000, 90)),
+        ], run => S.Barracks(run, disband: false)),
+        new("disband", [Panel("disband confirmation", BarracksPanel.ConfirmCentre, BarracksPanel.ConfirmSize)], run => S.Barracks(run, disband: true)),
         new("inventory", [Panel("inventory", InventoryPanel.Centre, InventoryPanel.Size)], run =>
         {
             var s = run.Scene;
