@@ -1,15 +1,15 @@
 namespace Kingdom;
 
-/// <summary>Of the castle's unit figures, shows only those of one unit type (each figure is tagged with its type).</summary>
+/// <summary>Shows, of the castle picture's animated units, only those of one unit type.</summary>
 public class CastleUnitSwitch : Component
 {
-    /// <summary>The unit figures that can be shown (scene).</summary>
+    /// <summary>The unit objects that can be shown, each tagged with its unit type.</summary>
     public GameObject?[] unitAnimated = [];
 
-    /// <summary>Shows every figure whose tag is exactly <paramref name="type"/> and hides the others.</summary>
+    /// <summary>Each object is shown when its tag is exactly the type, hidden otherwise.</summary>
     public void Switch(string type)
     {
-        foreach (var figure in unitAnimated)
-            if (figure != null) figure.SetActive(figure.Tag == type);
+        foreach (var unit in unitAnimated)
+            if (unit != null) unit.SetActive(unit.Tag == type);
     }
 }
