@@ -44,10 +44,11 @@ public partial class FireBaseManager
 
     /// <summary>
     /// The listeners on the player's own record: market sales, army attacks, spy missions and new
-    /// messages. Each is subscribed here by the feature that handles it; none of them is built yet.
+    /// messages. Each is subscribed here by the feature that handles it, once per component.
     /// </summary>
     public void GoldAndAttackSubscribtion()
     {
+        SubscribeMarketSales();
     }
 
     /// <summary>
