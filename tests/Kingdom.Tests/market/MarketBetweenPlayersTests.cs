@@ -326,6 +326,37 @@ public sealed class MarketBetweenPlayersTests
     }
 
     [Fact]
+    public void A_buyer_coming_second_to_a_purchase_still_settling_gets_only_what_is_left()
+    {
+        using var game = Joined("market-race-held");
+        new World(game.Db.RootReference).WithPlayer("seller1", "Rolf", "Vikings");
+        Write(game, "GlobalMarket/" + Server + "/k1", """{"data": "d", "sellId": "seller1", "Iron": "50", "IronP": "4"}""");
+        KingdomFixture.Res("Gold").Quantity = 1000;
+        var players = ShowIron(game, "40");
+        var held = game.Db.Testing.HoldNextWrite("GlobalMarket/" + Server + "/k1");
+
+        game.Click(players.Buy);
+        game.RunFor(0.2);
+        Assert.True(held.IsCaught);
+        Assert.True(players.Market.Settling);
+        // A press while the purchase settles does nothing.
+        game.Click(players.Buy);
+        Assert.Equal(840, KingdomFixture.Res("Gold").Quantity);
+
+        Assert.False(Done(GlomalMarketMAnager.TakeFromOffer(game.Db.RootReference, Server, ["50", "4", "k1", "seller1"], "Iron", 30)));
+        Assert.True(Done(GlomalMarketMAnager.TakeFromOffer(game.Db.RootReference, Server, ["50", "4", "k1", "seller1"], "Iron", 10)));
+        held.Release();
+        game.RunUntil(() => !players.Market.Settling, "the purchase to settle");
+        game.RunFor(0.3);
+
+        Assert.Equal(GlomalMarketMAnager.MsgBought, players.Msg.text);
+        Assert.Equal(840, KingdomFixture.Res("Gold").Quantity);
+        Assert.Equal(40, KingdomFixture.Res("Iron").globalMarket);
+        Assert.False(Read(game, "GlobalMarket/" + Server + "/k1").HasChild("Iron"));
+        Assert.Equal("160", Read(game, Server + "/seller1/_other/" + FireBaseManager.MarketGoldField).Text);
+    }
+
+    [Fact]
     public void The_seller_takes_each_credit_once_also_one_made_during_a_batch()
     {
         using var game = Joined("market-proceeds");
