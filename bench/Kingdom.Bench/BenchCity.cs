@@ -45,6 +45,8 @@ internal sealed class BenchCity
             MonthReportPanel.Build(canvas, turn);
             LocalMarketWarningPanel.Build(canvas, turn);
             queue = QueuePanel.Build(managers, canvas, canvas, online, null).Queue;
+            // The barracks as the city has it: its rows redraw and its upkeep is kept every month.
+            BarracksPanel.Build(managers, canvas, canvas, online, city.LocationColliders);
             turn.fbManager = online;
             turn.QM = queue;
             online.turnManager = turn;

@@ -95,10 +95,7 @@ internal static class MidGameState
         var swordsmen = MainManager.UnitByName(nameof(Items.Units.Swordsman))!;
         swordsmen.training = 50;
         swordsmen.TurnsLeft = lasting;
-        MainManager.lastArmyGold = 2000;
-        MainManager.lastArmyFood = 900;
-        MainManager.lastArmyIron = 30;
-        MainManager.lastArmyWood = 30;
+        // The army's upkeep totals come from the barracks when it starts.
 
         MainManager.typeR = MainManager.Research.FindIndex(r => r.Id == nameof(Items.Research.ResMineProd));
         foreach (var line in MainManager.Research) line.Quantity = 2;

@@ -13,7 +13,7 @@ namespace Kingdom.Scenes;
 /// first object is the top bar with <see cref="ProcessManager"/>, so when it wakes the running
 /// processes are restored before any other component of the city starts, and the rest wake in
 /// this order: the turn, the food ration, then the managers (quests, queue, score unlocks,
-/// weapon orders, inventory, adverts), then the kingdom's own panels (the buildings, then the
+/// weapon orders, barracks, inventory, adverts), then the kingdom's own panels (the buildings, then the
 /// resource bar). The panels are popups over the city; the resource bar lies under them. The
 /// online layer and the come-back notification are objects of their own and wake with the scene,
 /// as does the tutorial loader; the tutorial overlay has a canvas of its own above the city screen.
@@ -59,6 +59,9 @@ internal static class GameScene
         public StatisticHelper Statistics { get; init; } = null!;
         public GameObject BuildersGuild { get; init; } = null!;
         public MarketPanel.Parts Market { get; init; } = null!;
+        public BarracksPanel.Parts Barracks { get; init; } = null!;
+        public HideBotton Switches { get; init; } = null!;
+        public Button BarracksButton { get; init; } = null!;
 
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
@@ -94,6 +97,7 @@ internal static class GameScene
         var report = MonthReportPanel.Build(popups, turn);
         var queue = QueuePanel.Build(managers, popups, notices, online, quests.Controller);
         var weapons = WeaponSmithPanel.Build(managers, popups, quests.Controller);
+        var barracks = BarracksPanel.Build(managers, popups, overlay, online, city.LocationColliders);
         var inventory = InventoryPanel.Build(managers, popups, online);
         var chests = ChestPanel.Build(popups, notices, inventory.Controller, quests.Controller);
         var item = ItemPanel.Build(popups, inventory.Controller, quests.Controller);
@@ -108,11 +112,15 @@ internal static class GameScene
         var start = JoinScreen.Build(online, bottom);
         var kingdom = KingdomPanels.Build(panels, quests.Controller, queue.Menu);
         var secondMenu = MenuBar.BuildSecondRow(bottom, kingdom.Buildings.Display, research, explorers, online);
+        var switches = MenuBar.Switches(bottom, menu, weapons, barracks, kingdom.Buildings.Menu, explorers.Menu);
+        var barracksButton = MenuBar.BarracksRow(bottom, switches, barracks);
+        BarracksPanel.BindTabs(barracks, switches);
         new GameObject("ServiceDisplayMainManager", managers).AddComponent<ServiceDisplayMainManager>();
         var notice = NoticeLine.Build(notices);
         queue.Queue.notice = notice;
         weapons.Smith.notice = notice;
         inventory.Controller.notice = notice;
+        barracks.Army.notice = notice;
         TurnPanel.GuardTurnButtons(turnParts, notice);
         var tutorial = TutorialOverlay.Build();
         TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
@@ -148,8 +156,14 @@ internal static class GameScene
             Statistics = statistics,
             BuildersGuild = guild,
             Market = market,
+            Barracks = barracks,
+            Switches = switches,
+            BarracksButton = barracksButton,
         };
         ClickCounters.Bind(parts, help, statistics);
+        var army = barracks.Army;
+        FigureIcons.AttachToBarracks(figures, statistics, barracksButton, barracks.Fort, army.TrAtOnce!, army.MaxSpace!,
+            army.TotalArmy!, army.AttPowerText[1]!, army.DefPowerText[0]!, army.AttPowerText[0]!);
         return parts;
     }
 

@@ -1,12 +1,16 @@
 using System.Buffers.Binary;
+using Xunit.Abstractions;
 
 namespace Kingdom.App.Tests;
 
 /// <summary>
-/// Every sprite the game loads by path (the list in tools/ArtGen/sprite-paths.txt) has a PNG
-/// under assets/, found the way the game finds it: by path without extension, trying ".png".
+/// The list of the sprites the game loads (tools/ArtGen/sprite-paths.txt) holds every path the
+/// game loads while it is brought to each of its screens (<see cref="ScreenWalk"/>), and each
+/// listed path has a PNG under assets/, found the way the game finds it: by path without
+/// extension, trying ".png".
 /// </summary>
-public sealed class ArtPathsTests : IDisposable
+[Collection(GameStateCollection.Name)]
+public sealed class ArtPathsTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly string RepoRoot = FindRepoRoot();
     private static readonly string ListFile = Path.Combine(RepoRoot, "tools", "ArtGen", "sprite-paths.txt");
@@ -53,31 +57,17 @@ public sealed class ArtPathsTests : IDisposable
         Assert.True(clashes.Count == 0, "listed twice or differing only in letter case: " + string.Join(", ", clashes));
     }
 
-    [Theory]
-    [InlineData("Army/Swordsman")]
-    [InlineData("Army/Uniq")]
-    [InlineData("Army/Big/Vityaz")]
-    [InlineData("Army/Big/Spy")]
-    [InlineData("Army/armyIcons/DefencePower")]
-    [InlineData("Buildings/Fortification")]
-    [InlineData("ResearchPoint")]
-    [InlineData("Land/MountainBuild")]
-    [InlineData("Resources/WareSpace")]
-    [InlineData("Resources/FreePeople")]
-    [InlineData("Research/ResExplorers")]
-    [InlineData("Events/red/aLackOfIronForSword")]
-    [InlineData("Events/battleResult/SpyLoss")]
-    [InlineData("Inventory/Rang/Epic")]
-    [InlineData("Inventory/\u0421onquered/Foots")]
-    [InlineData("Inventory/Default/RightArm")]
-    [InlineData("Bonus/\u0421onquered")]
-    [InlineData("Bonus/Tools and Weapons")]
-    [InlineData("NationIcons/Teutonicus")]
-    [InlineData("City/WinterAds")]
-    [InlineData("UI/Chest2")]
-    public void The_list_names_the_games_texts_letter_for_letter(string path)
+    [Fact]
+    public void Every_sprite_the_screens_load_is_listed()
     {
-        Assert.Contains(path, ListedPaths());
+        var loaded = ScreenWalk.Once.Visits.SelectMany(v => v.Sprites).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+        var listed = ListedPaths().ToHashSet(StringComparer.Ordinal);
+        Assert.NotEmpty(loaded);
+        var unlisted = loaded.Where(p => !listed.Contains(p)).ToList();
+        Assert.True(unlisted.Count == 0, "the screens load sprites the list lacks: " + string.Join(", ", unlisted));
+        // Lines the walk does not load belong to screens and states it does not reach; they are named, not failed.
+        var loadedSet = loaded.ToHashSet(StringComparer.Ordinal);
+        output.WriteLine("listed, not loaded by the screens: " + string.Join(", ", ListedPaths().Where(p => !loadedSet.Contains(p))));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class HelpUnitInfoTests : IDisposable
     [Fact]
     public void A_unit_picture_in_an_open_window_shows_the_unit_over_it_and_a_tap_closes_the_info()
     {
-        var window = ScreenFixture.ArmyRow(run, "ImageUniq");
+        var window = ScreenSteps.ArmyRow(run, "ImageUniq");
         var uniq = MainManager.Army[0].DisplayedName;
         Assert.NotEqual("Uniq", uniq);
 

@@ -1,15 +1,14 @@
-using Kingdom.Platform.Raylib;
 using Kingdom.Scenes;
 using OlderState = Kingdom.Legacy.ResourceManager;
 
 namespace Kingdom.App.Tests;
 
 /// <summary>
-/// The screenshots of the older kingdom: its scene ("BuildingTest3") headless on the manual clock
-/// on the data folder, a script per shot (three months played; the army with an order in
-/// training; the wall with builders sent; a building's description; the queue with lines; the
-/// research after a year; the prestige menu after leaving; the web panel; a battle's report;
-/// the players' ranking), then the window on that state.
+/// The older kingdom's screens of <see cref="ScreenTable"/>: its scene ("BuildingTest3") headless on
+/// the manual clock on the data folder, a script per screen (three months played; the army with
+/// an order in training; the wall with builders sent; a building's description; the queue with
+/// lines; the research after a year; the prestige menu after leaving; the web panel; a battle's
+/// report; the players' ranking); the screen fixture shows or walks the state it leaves.
 /// </summary>
 public static class OlderShots
 {
@@ -19,9 +18,8 @@ public static class OlderShots
         s.BuildingsPanel.Kinds[kind].BuildButton.onClick.Invoke();
     }
 
-    public static bool Handles(string shot) => shot.StartsWith("older", StringComparison.Ordinal);
-
-    public static int Run(Shot shot, string file, string folder)
+    /// <summary>The older kingdom on the named screen, headless on the data folder; its host, to show or walk.</summary>
+    public static GameHost Play(string shot, string folder)
     {
         Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, folder);
         OlderState.ResetAll();
@@ -33,7 +31,7 @@ public static class OlderShots
         host.Scenes.LoadScene(OlderScene.BuildIndex);
         host.RunFrames(2);
         var s = parts!;
-        switch (shot.Name)
+        switch (shot)
         {
             case "older":
                 s.Turns.Buttons[Array.IndexOf(Legacy.TurnManager.ButtonMonths, 3)].onClick.Invoke();
@@ -102,9 +100,9 @@ public static class OlderShots
                 players.Rating.place = 1;
                 break;
             default:
-                throw new ArgumentException("no older screen " + shot.Name);
+                throw new ArgumentException("no older screen " + shot);
         }
         host.RunFrames(2);
-        return GameWindow.Run(host, new WindowOptions { Width = shot.Width, Height = shot.Height, ScreenshotFile = file, Frames = 3 });
+        return host;
     }
 }

@@ -4,17 +4,18 @@ using Xunit.Abstractions;
 namespace Kingdom.App.Tests;
 
 /// <summary>
-/// The game's screens in the window, one screenshot per screen and panel (taken by
+/// The game's screens in the window, one screenshot per row of <see cref="ScreenTable"/> (taken by
 /// <see cref="ScreenShotRun"/>): each is the window's size, and where its panels stand there is
 /// more than one flat colour. The city before and after a batch differ in the month's name;
-/// a window of another shape shows the whole screen between black bars.
+/// a window of another shape shows the whole screen between black bars; the executable on a fresh
+/// data folder signs in and opens on the join screen.
 /// </summary>
 public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) : IClassFixture<ScreenShotRun>
 {
-    public static TheoryData<string> ShotNames => [.. Shots.All.Select(s => s.Name)];
+    public static TheoryData<string> ShotNames => [.. ScreenTable.All.Select(s => s.Name)];
 
     /// <summary>A canvas rectangle as pixel bounds of a window of the given size (top-left origin), the canvas letterboxed into it.</summary>
-    internal static (int X0, int Y0, int X1, int Y1) Pixels(Shot shot, Vector2 centre, Vector2 size)
+    internal static (int X0, int Y0, int X1, int Y1) Pixels(ScreenRow shot, Vector2 centre, Vector2 size)
     {
         var scale = Math.Min(shot.Width / 1080f, shot.Height / 1920f);
         var c = new Vector2(shot.Width / 2f + centre.X * scale, shot.Height / 2f - centre.Y * scale);
@@ -45,7 +46,7 @@ public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) :
         return differing / (double)total;
     }
 
-    private PngImage Read(Shot shot)
+    private PngImage Read(ScreenRow shot)
     {
         var result = shots.ResultOf(shot);
         Assert.True(result.ExitCode == 0, shot.Name + ": the window process failed\n" + result.Output);
@@ -58,7 +59,7 @@ public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) :
     [MemberData(nameof(ShotNames))]
     public void Every_screen_is_drawn_where_its_panels_stand(string name)
     {
-        var shot = Shots.Named(name);
+        var shot = ScreenTable.Named(name);
         var png = Read(shot);
         Assert.Equal((shot.Width, shot.Height), (png.Width, png.Height));
         foreach (var region in shot.Regions)
@@ -72,11 +73,11 @@ public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) :
     [Fact]
     public void A_batch_changes_the_month_on_the_city_screen()
     {
-        var before = Shots.Named("city");
-        var after = Shots.Named("city-after");
+        var before = ScreenTable.Named("city");
+        var after = ScreenTable.Named("city-after");
         var a = Read(before);
         var b = Read(after);
-        var box = Pixels(before, Shots.Month.Centre, Shots.Month.Size);
+        var box = Pixels(before, ScreenTable.Month.Centre, ScreenTable.Month.Size);
         var changed = 0;
         for (var y = box.Y0; y < box.Y1; y++)
             for (var x = box.X0; x < box.X1; x++)
@@ -102,12 +103,12 @@ public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) :
     [InlineData("tutorial-city")]
     public void The_tutorial_dims_the_city_but_inside_its_hole(string name)
     {
-        var city = Shots.Named("city");
-        var shot = Shots.Named(name);
+        var city = ScreenTable.Named("city");
+        var shot = ScreenTable.Named(name);
         var plain = Read(city);
         var overlay = Read(shot);
         var hole = Pixels(shot, shot.Regions[0].Centre, shot.Regions[0].Size);
-        var month = Pixels(shot, Shots.Month.Centre, Shots.Month.Size);
+        var month = Pixels(shot, ScreenTable.Month.Centre, ScreenTable.Month.Size);
         Assert.True(Brightness(overlay, hole) > 0.85 * Brightness(plain, hole), name + ": the hole is dimmed");
         Assert.True(Brightness(overlay, month) < 0.6 * Brightness(plain, month), name + ": the screen outside the hole is not dimmed");
     }
@@ -117,7 +118,7 @@ public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) :
     [InlineData("tall")]
     public void Another_window_shape_letterboxes_the_whole_screen(string name)
     {
-        var shot = Shots.Named(name);
+        var shot = ScreenTable.Named(name);
         var png = Read(shot);
         var area = Pixels(shot, Vector2.Zero, new Vector2(1080, 1920));
         var wide = area.X0 > 2;
@@ -128,5 +129,15 @@ public sealed class ScreenTests(ScreenShotRun shots, ITestOutputHelper output) :
         Assert.Equal((byte)0, png[bar.Item3 / 2, bar.Item4 / 2].R);
         var inside = wide ? (area.X0 + 1, 0, area.X1 - 1, shot.Height) : (0, area.Y0 + 1, shot.Width, area.Y1 - 1);
         Assert.True(Detail(png, inside) > 0.2);
+    }
+
+    [Fact]
+    public void The_app_signs_in_on_a_first_start_and_writes_its_screenshot()
+    {
+        var row = ScreenTable.Named("app-first-start");
+        Read(row);
+        var log = File.ReadAllText(Path.Combine(shots.DataOf(row), "kingdom.log"));
+        Assert.Contains("Screenshot written", log, StringComparison.Ordinal);
+        Assert.Contains("@@@ User signed in successfully", log, StringComparison.Ordinal);
     }
 }

@@ -17,7 +17,7 @@ public sealed class TutorialWalkTests : IDisposable
     public static readonly string[] Scripts = ["introEN", "explorerEN", "scoreEN", "diplomacyEN"];
 
     /// <summary>Targets of our scripts whose objects other screens bring; each leaves this list when its screen is in the scene.</summary>
-    public static readonly string[] NotYetInScene = ["ButtonBarracks", "Barracks"];
+    public static readonly string[] NotYetInScene = [];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-tutorial-" + Guid.NewGuid().ToString("N"));
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);

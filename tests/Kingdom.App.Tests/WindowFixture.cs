@@ -8,9 +8,11 @@ namespace Kingdom.App.Tests;
 /// A window program for the window tests, run in its own process: "fixture OUT.png" draws a
 /// scene with Latin and Cyrillic text, a picture from the test assets and a missing picture,
 /// writes the screenshot and a file of the application events the window raised; "hole OUT.png"
-/// draws the <see cref="HoleFixture"/>; "screen ..." runs the <see cref="ScreenFixture"/>;
-/// "batches FOLDER" runs the <see cref="BatchChild"/>; "online URL" plays the game headless on the
-/// database server at URL, driven by commands on its standard input (<see cref="OnlinePlayer"/>).
+/// draws the <see cref="HoleFixture"/>; "screen NAME OUT.png FOLDER" writes the screenshot of one
+/// screen of <see cref="ScreenTable"/>, and "show NAME" opens that screen's window for a person to
+/// look at (see <see cref="ScreenFixture"/>); "batches FOLDER" runs the <see cref="BatchChild"/>;
+/// "online URL" plays the game headless on the database server at URL, driven by commands on its
+/// standard input (<see cref="OnlinePlayer"/>).
 /// </summary>
 public static class WindowFixture
 {
@@ -38,11 +40,20 @@ public static class WindowFixture
             TestDataFolder.DiscardIfEmpty();
             return ScreenFixture.Run(args[1], args[2], args[3]);
         }
+        if (args.Length == 2 && args[0] == "show")
+        {
+            if (!ScreenTable.All.Any(s => s.Name == args[1]))
+            {
+                Console.Error.WriteLine("No screen \"" + args[1] + "\"; the screens are " + string.Join(", ", ScreenTable.All.Select(s => s.Name)));
+                return 2;
+            }
+            return ScreenFixture.Show(args[1]);
+        }
         if (args.Length == 2 && args[0] == "online") return OnlinePlayer.Run(args[1]);
         if (args.Length == 2 && args[0] == "hole") return HoleFixture.Run(args[1]);
         if (args.Length != 2 || args[0] != "fixture")
         {
-            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png");
+            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png | hole OUT.png | screen NAME OUT.png FOLDER | show NAME | batches FOLDER | online URL");
             return 2;
         }
         Assets.Root = Path.Combine(AppContext.BaseDirectory, "testassets");

@@ -90,24 +90,6 @@ public sealed class WindowTests : IDisposable
         Assert.All(outside, p => Assert.True(Near(p, 26, 26, 26, 20), "outside the hole " + p));
     }
 
-    [Fact]
-    public void The_app_opens_on_the_join_screen_of_a_first_start()
-    {
-        // The README's command on a fresh data folder: sign-in, the database's first start, then the join screen.
-        var shot = Path.Combine(ScreenShotRun.Folder, "app-first-start.png");
-        var app = Path.Combine(AppContext.BaseDirectory, "Kingdom.App.dll");
-        var result = ChildProcess.RunDotnet(app, ["--screenshot", shot, "--frames", "90"], dir);
-        Assert.True(result.ExitCode == 0, result.Output);
-        var png = PngImage.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        var join = Shots.Named("join");
-        foreach (var region in join.Regions)
-            Assert.True(ScreenTests.Detail(png, ScreenTests.Pixels(join, region.Centre, region.Size)) > 0.02, "the " + region.What + " is blank");
-        var log = File.ReadAllText(Path.Combine(dir, "kingdom.log"));
-        Assert.Contains("Screenshot written", log, StringComparison.Ordinal);
-        Assert.Contains("@@@ User signed in successfully", log, StringComparison.Ordinal);
-    }
-
     [Theory]
     [InlineData("--frames 5")]
     [InlineData("--screenshot")]

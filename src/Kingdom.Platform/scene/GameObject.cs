@@ -178,6 +178,18 @@ public sealed class GameObject : EngineObject
         return found is null ? [] : [.. found];
     }
 
+    /// <summary>Every active object with the tag in the active scene, in scene order, into the list (cleared first): no allocation.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var scene = GameHost.Current?.ActiveScene;
+        if (scene is null) return;
+        List<GameObject>? found = results;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectActiveWithTag(roots[i].transform, tag, ref found);
+    }
+
     public static GameObject? FindWithTag(string tag)
     {
         var scene = GameHost.Current?.ActiveScene;

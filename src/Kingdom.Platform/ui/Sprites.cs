@@ -36,6 +36,15 @@ public static class Sprites
         }
     }
 
+    /// <summary>The asset paths loaded since the sprites were last forgotten, found or not.</summary>
+    public static IReadOnlyList<string> LoadedPaths
+    {
+        get
+        {
+            lock (Gate) return [.. Cache.Keys];
+        }
+    }
+
     /// <summary>Forgets the loaded sprites (after the assets folder changed; tests).</summary>
     public static void ClearCache()
     {

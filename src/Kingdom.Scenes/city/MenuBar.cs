@@ -27,7 +27,7 @@ internal static class MenuBar
         ("ButtonExplorers", "Explorers"),
     ];
 
-    /// <summary>The place of each second-row button: the barracks will stand between the buildings and the research.</summary>
+    /// <summary>The place of each second-row button: the barracks stand between the buildings and the research, the help last.</summary>
     private static readonly int[] SecondPlaces = [0, 2, 3];
 
     public static readonly Vector2 Row = new(0, -736);
@@ -36,6 +36,7 @@ internal static class MenuBar
 
     /// <summary>Where button i of a row stands.</summary>
     public static Vector2 Place(Vector2 row, int i) => row + new Vector2(-424 + 212 * i, 0);
+
 
     public sealed record Parts(Button Builder, Button Weapons, Button Inventory, Button Quests, Button Shop);
 
@@ -78,5 +79,33 @@ internal static class MenuBar
         SceneKit.Shows(made[2], explorers.Menu);
         made[2].onClick.Bind(online, o => o.ExpTut());
         return new SecondRowParts(made[0], made[1], made[2]);
+    }
+
+    /// <summary>
+    /// The menu switches on the menu bar's panel (a click on the panel itself goes no further),
+    /// bound to the buildings window, the weaponsmiths' menu, the barracks' strips and the explorer panel. The
+    /// weaponsmiths' button also goes through them, so opening its menu hides the building labels.
+    /// </summary>
+    public static HideBotton Switches(GameObject bottom, Parts menu, WeaponSmithPanel.Parts weapons, BarracksPanel.Parts barracks,
+        GameObject buildingsMenu, GameObject explorerMenu)
+    {
+        var switches = bottom.AddComponent<HideBotton>();
+        switches.menuBuilding = buildingsMenu;
+        switches.menuExplorer = explorerMenu;
+        switches.menuWeaponsmith = weapons.Menu;
+        switches.menuArmyTrain = barracks.TrainStrip;
+        switches.menuArmyDisband = barracks.DisbandStrip;
+        menu.Weapons.onClick.Bind(switches, s => s.menuWeaponsmithOpen());
+        return switches;
+    }
+
+    /// <summary>The second row's buttons: "ButtonBarracks" opens the barracks window on its train strip.</summary>
+    public static Button BarracksRow(GameObject bottom, HideBotton switches, BarracksPanel.Parts barracks)
+    {
+        var button = SceneKit.Button(bottom, "ButtonBarracks", "Barracks", Place(SecondRow, 1), ButtonSize, SceneKit.BodyType);
+        button.onClick.Bind(switches, s => s.menuArmyDisbandClose());
+        button.onClick.Bind(switches, s => s.menuArmyTrainOpen());
+        SceneKit.Shows(button, barracks.Menu);
+        return button;
     }
 }

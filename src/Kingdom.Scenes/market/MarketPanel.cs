@@ -23,11 +23,6 @@ internal static class MarketPanel
     public static readonly string[] Headings = ["Sell / month", "Price", "Buy / month", "Price", "Order", "Gold"];
     public static readonly float[] HeadingX = [-250, -125, 125, 250, 355, 460];
 
-    /// <summary>The market stall in picture pixels from the picture's upper left corner, and where its name plate stands.</summary>
-    public static readonly Vector2 StallCorner = new(388, 690);
-    public static readonly Vector2 StallSize = new(124, 90);
-    public static readonly Vector2 StallLabelAt = new(450, 800);
-
     public static readonly Vector2 Centre = new(0, 90);
     public static readonly Vector2 Size = new(1060, 1300);
 
@@ -38,10 +33,10 @@ internal static class MarketPanel
     public static Parts Build(GameObject popups, GameObject overlay, CityPicture.Parts city, FireBaseManager online, RefusalNotice notice)
     {
         var menu = SceneKit.Popup(popups, "MarketMenu", Title, Centre, Size, out var body, out var close, closeHides: false);
-        var stall = CityPicture.TapArea(city.LocationColliders, "Market", StallCorner, StallSize);
+        var stall = CityPicture.TapArea(city.LocationColliders, "Market", CityPicture.MarketCorner, CityPicture.MarketSize);
         var display = stall.AddComponent<DisplayMarket>();
         close.onClick.Bind(display, d => d.Close());
-        CityPicture.BuildingLabel(overlay, "MarketLabel", StallLabel, StallLabelAt);
+        CityPicture.BuildingLabel(overlay, "MarketLabel", StallLabel, CityPicture.MarketLabelAt);
 
         var top = Size.Y / 2 - 160;
         for (var h = 0; h < Headings.Length; h++)

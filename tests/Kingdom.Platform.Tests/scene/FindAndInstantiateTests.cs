@@ -33,6 +33,9 @@ public sealed class FindAndInstantiateTests
         Assert.False(ReferenceEquals(template, GameObject.Find("Event")));
         Assert.Null(GameObject.Find("Hidden"));
         Assert.Equal(["Event", "Child"], GameObject.FindGameObjectsWithTag("Events").Select(g => g.Name));
+        var into = new List<GameObject> { template! };
+        GameObject.FindGameObjectsWithTag("Events", into);
+        Assert.Equal(["Event", "Child"], into.Select(g => g.Name));
         Assert.NotNull(GameObject.Find("Event/Child"));
 
         // Destroying everything tagged "Events" leaves the template alive.
