@@ -252,6 +252,23 @@ public sealed class MarketBetweenPlayersTests
         game.Click(players.Buy);
         game.RunFrame();
         Assert.Equal(GlomalMarketMAnager.MsgWaitGoods, players.Msg.text);
+
+        // The goods arrive with the third month.
+        game.Click(players.Close);
+        Assert.False(players.Menu.ActiveSelf);
+        var turn = game.Scene.Turn.Turn;
+        turn.turns = 10;
+        for (var month = 1; month <= 3; month++)
+        {
+            Assert.Equal(30, KingdomFixture.Res("Iron").globalMarket);
+            game.Click(game.Scene.Turn.TurnButtons[Array.IndexOf(TurnPanel.TurnButtonMonths, 1)]);
+            game.RunUntil(() => !turn.BatchRunning, "the month to be played");
+            game.RunFor(1);
+            if (game.Scene.MonthReport.ActiveSelf) game.Click(HeadlessDriver.ButtonAt(game.Scene.MonthReport, "Panel/ButtonReportOK"));
+        }
+        Assert.Equal(0, KingdomFixture.Res("Iron").globalMarket);
+        Assert.False(MainManager.globalMarketBuy);
+        Assert.Equal(0, MainManager.globalMarketBuyTurns);
     }
 
     [Fact]
