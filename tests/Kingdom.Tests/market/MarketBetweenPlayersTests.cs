@@ -395,6 +395,10 @@ public sealed class MarketBetweenPlayersTests
         Done(FireBaseManager.CreditSeller(root, Server, Uid, 70));
         game.RunFor(0.5);
         Assert.Equal(655, gold.Quantity);
+        // The seller's own save of Gold meanwhile does not touch the credit waiting beside it.
+        game.Scene.Online.SaveOnServerResource("Gold");
+        Assert.Equal("655", game.Record().Child("_resources/Gold").Text);
+        Assert.Equal("70", game.Record().Child("_other/" + FireBaseManager.MarketGoldField).Text);
         game.Scene.Online.SubscribeChangers();
         game.RunUntil(() => gold.Quantity == 725, "the credit after the batch");
         game.RunFor(0.5);
