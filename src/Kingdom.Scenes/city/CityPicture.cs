@@ -45,6 +45,11 @@ internal static class CityPicture
     public static readonly Vector2 FortCorner = new(50, 490);
     public static readonly Vector2 FortSize = new(236, 170);
 
+    /// <summary>The market stall (the standing trade's tap area) in picture pixels from the picture's upper left corner, and its name plate below it.</summary>
+    public static readonly Vector2 MarketCorner = new(400, 690);
+    public static readonly Vector2 MarketSize = new(108, 90);
+    public static readonly Vector2 MarketLabelAt = new(454, 800);
+
     public const float UnitsPerWorldUnit = 100f;
     public const string BuildingLabelTag = "BuildingLabel";
     public static readonly Color Backdrop = new(0.09f, 0.07f, 0.05f, 1f);
