@@ -21,7 +21,7 @@ namespace Kingdom.Platform.Remote;
 /// keep-alive times out.
 /// </para>
 /// </summary>
-public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
+public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatabase
 {
     private const int MaxTransactionAttempts = 100;
 
@@ -41,18 +41,26 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     private bool connected;
     private bool closed;
     private GameHost? host;
+    private RemoteSignIn? credentials;
+    private string? sessionToken;
 
     /// <summary>Opens a connection to the server at the address (its base, such as http://127.0.0.1:5080) in the background.</summary>
-    public RemoteDatabase(Uri server, IClock? clock = null) : this(server, clock, null)
+    public RemoteDatabase(Uri server, IClock? clock = null) : this(server, clock, null, null)
+    {
+    }
+
+    /// <summary>The same, signing the connection in with <paramref name="signIn"/> before any operation goes (the operator tool, tests).</summary>
+    public RemoteDatabase(Uri server, RemoteSignIn signIn, IClock? clock = null) : this(server, clock, null, signIn)
     {
     }
 
     /// <summary>The same, with the interval of the keep-alive messages this client sends (the server drops a silent client).</summary>
-    internal RemoteDatabase(Uri server, IClock? clock, TimeSpan? keepAlive)
+    internal RemoteDatabase(Uri server, IClock? clock, TimeSpan? keepAlive, RemoteSignIn? signIn = null)
     {
         ArgumentNullException.ThrowIfNull(server);
         if (AddressProblem(server.ToString()) is { } problem) throw new ArgumentException(problem, nameof(server));
         Server = server;
+        credentials = signIn;
         this.clock = clock ?? new SystemClock();
         connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, ServerProtocol.HubPath))
@@ -86,6 +94,69 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
             return "The database server address \"" + address + "\" uses plain http away from this machine; use https.";
         return null;
+    }
+
+    /// <summary>
+    /// Signs the connection in (and signs it in again whenever it reconnects): the operator with the
+    /// operator credential, a game client with the shared account, its uid and its install's secret.
+    /// Faults with an <see cref="AuthException"/> carrying the server's reason when refused.
+    /// </summary>
+    public Task<AuthUser> SignInAsync(RemoteSignIn signIn)
+    {
+        ArgumentNullException.ThrowIfNull(signIn);
+        lock (gate)
+        {
+            credentials = signIn;
+            sessionToken = null;
+        }
+        return Call(async c => (0L, await SignInOn(c, signIn).ConfigureAwait(false))).ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) return t.Result;
+            lock (gate)
+            {
+                if (ReferenceEquals(credentials, signIn)) credentials = null;
+            }
+            var reason = t.Exception?.GetBaseException().Message ?? "The sign-in was cancelled.";
+            throw new AuthException(reason);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>The game's sign-in through this database: the advertising id and this install's secret go with it.</summary>
+    public IAuthService CreateSignIn() =>
+        new RemoteAuthService(this, AdvertisingId.Get, () => InstallSecret.LoadOrCreate(DataFolder.File(InstallSecret.FileName)));
+
+    private async Task<AuthUser> SignInOn(HubConnection c, RemoteSignIn signIn)
+    {
+        var reply = await c.InvokeAsync<SignInReply>(ServerProtocol.SignIn, signIn.Email, signIn.Password, signIn.Uid, signIn.InstallSecret).ConfigureAwait(false);
+        lock (gate) sessionToken = reply.Token;
+        EngineLog.AddSecret(reply.Token);
+        return new AuthUser(reply.UserId);
+    }
+
+    /// <summary>On a new connection: resumes the session with its token, else signs in again with the kept credentials.</summary>
+    private async Task Authenticate()
+    {
+        RemoteSignIn? signIn;
+        string? token;
+        lock (gate)
+        {
+            signIn = credentials;
+            token = sessionToken;
+        }
+        if (signIn is null) return;
+        try
+        {
+            if (token is not null && await connection.InvokeAsync<bool>(ServerProtocol.Resume, token).ConfigureAwait(false)) return;
+            await SignInOn(connection, signIn).ConfigureAwait(false);
+        }
+        catch (HubException ex)
+        {
+            EngineLog.Error("The database server refused the sign-in: " + ServerMessage(ex));
+            lock (gate)
+            {
+                if (ReferenceEquals(credentials, signIn)) credentials = null;
+            }
+        }
     }
 
     public override bool IsClosed
@@ -594,6 +665,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     {
         var serverNow = await connection.InvokeAsync<long>(ServerProtocol.Time).ConfigureAwait(false);
         Interlocked.Exchange(ref clockOffset, serverNow - new DateTimeOffset(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeMilliseconds());
+        await Authenticate().ConfigureAwait(false);
         List<RemoteListener> again;
         lock (gate)
         {
