@@ -51,8 +51,11 @@ public class DisplayLandManager : Component
     public float endExp;
     public GameObject? warning;
 
-    /// <summary>The panel's line for a refused entry or action; empty while there is nothing to say.</summary>
-    public Text? refusedText;
+    /// <summary>The screen's notice for refused entries and actions.</summary>
+    public RefusalNotice? notice;
+
+    /// <summary>The conversion's button, near which a refused conversion is explained.</summary>
+    public Button? ConvertBtn;
 
     /// <summary>Stands in for the online layer in tests; otherwise the saves go to <see cref="fbManager"/>.</summary>
     internal ITurnOnline? online;
@@ -143,7 +146,6 @@ public class DisplayLandManager : Component
             Refuse(ExpInput, endExp);
             return;
         }
-        ClearNotice();
         FindMax(wanted);
     }
 
@@ -155,7 +157,6 @@ public class DisplayLandManager : Component
             Refuse(HorseInput, inputHorse);
             return;
         }
-        ClearNotice();
         inputHorse = wanted;
         horseExplorers = 3 * endExp;
         var stock = Res(Items.Res.Horse).Quantity;
@@ -188,7 +189,7 @@ public class DisplayLandManager : Component
     {
         if (MainManager.LSTurnsLeft != 0)
         {
-            Notice(StillAway);
+            Notice(StillAway, SendExpBtn);
             return;
         }
 
@@ -200,11 +201,10 @@ public class DisplayLandManager : Component
         var explorers = Whole(MathF.Min(MathF.Min(endExp, citadelMax), MathF.Min(foodMax, MathF.Floor(people.Quantity))));
         if (explorers <= 0)
         {
-            Notice(NothingToSend);
+            Notice(NothingToSend, SendExpBtn);
             return;
         }
         var horses = Whole(MathF.Min(inputHorse, MathF.Min(3 * explorers, horse.Quantity)));
-        ClearNotice();
 
         MainManager.LSType = DropLT != null ? DropLT.value : 0;
         MainManager.LSExplorers = explorers;
@@ -282,7 +282,6 @@ public class DisplayLandManager : Component
             Refuse(inputConvert, convertQuantity);
             return;
         }
-        ClearNotice();
         convertQuantity = wanted;
         MaxToConvert();
     }
@@ -306,7 +305,7 @@ public class DisplayLandManager : Component
         if (amount <= 0)
         {
             ResetConversion();
-            Notice(NothingToConvert);
+            Notice(NothingToConvert, ConvertBtn);
             return;
         }
         var price = amount * ConvertUnitPrice;
@@ -321,7 +320,6 @@ public class DisplayLandManager : Component
         Res(Items.Res.Gold).Quantity -= price;
 
         ResetConversion();
-        ClearNotice();
 
         EventManager.CallOnResourceUpdate(nameof(Items.Land.Plain));
         EventManager.CallOnResourceUpdate(nameof(Items.Land.Forest));
@@ -397,16 +395,11 @@ public class DisplayLandManager : Component
     {
         Log.d("@@@ explorer panel: refused the entry \"" + (field?.text ?? "") + "\"");
         if (field != null) field.text = NumFormat.NumberFormat(kept);
-        Notice(RefusedEntry);
+        Notice(RefusedEntry, field);
     }
 
-    private void Notice(string text)
+    private void Notice(string text, Component? near)
     {
-        if (refusedText != null) refusedText.text = text;
-    }
-
-    private void ClearNotice()
-    {
-        if (refusedText != null) refusedText.text = "";
+        if (notice != null) notice.Show(text, near);
     }
 }

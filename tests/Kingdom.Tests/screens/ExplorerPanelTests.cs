@@ -158,7 +158,7 @@ public sealed class ExplorerPanelTests
         panel.Send();
         Assert.Equal((890f, 40f, 25f), (Food.Quantity, People.Quantity, Horse.Quantity));
         Assert.Equal(3, scene.Online.Names.Count);
-        Assert.Equal(DisplayLandManager.StillAway, scene.Explorers.Refused.text);
+        Assert.Equal(DisplayLandManager.StillAway, scene.Notice.LastShown);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class ExplorerPanelTests
 
         Assert.Equal((0f, false), (MainManager.LSTurnsLeft, MainManager.LSexploring));
         Assert.Empty(scene.Online.Names);
-        Assert.Equal(DisplayLandManager.NothingToSend, scene.Explorers.Refused.text);
+        Assert.Equal(DisplayLandManager.NothingToSend, scene.Notice.LastShown);
     }
 
     [Theory]
@@ -340,17 +340,18 @@ public sealed class ExplorerPanelTests
 
         foreach (var field in new[] { e.Explorers, e.Horses, e.ConvertAmount })
         {
-            e.Refused.text = "";
+            scene.Notice.Hide();
             PanelScene.Type(field, typed);
-            Assert.Equal(DisplayLandManager.RefusedEntry, e.Refused.text);
+            Assert.Equal((true, DisplayLandManager.RefusedEntry), (scene.Notice.IsShowing, scene.Notice.LastShown));
         }
 
         Assert.Equal((5f, 7f, 3f, 300f), (panel.endExp, panel.inputHorse, panel.convertQuantity, panel.convertPrice));
         Assert.Equal(("5", "7", "3"), (e.Explorers.text, e.Horses.text, e.ConvertAmount.text));
 
-        // A good entry afterwards clears the line.
+        // A good entry afterwards is taken without a notice.
+        scene.Notice.Hide();
         PanelScene.Type(e.Explorers, "6");
-        Assert.Equal(("", 6f), (e.Refused.text, panel.endExp));
+        Assert.Equal((false, 6f), (scene.Notice.IsShowing, panel.endExp));
     }
 
     [Fact]

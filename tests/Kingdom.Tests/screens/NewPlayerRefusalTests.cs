@@ -88,7 +88,7 @@ public sealed class NewPlayerRefusalTests
 
         game.Type(s.Explorers.Explorers, "1e40");
 
-        Assert.Equal(DisplayLandManager.RefusedEntry, s.Explorers.Refused.text);
+        Assert.Equal(DisplayLandManager.RefusedEntry, game.LastNotice);
         Assert.Equal(kept, s.Explorers.Land.endExp);
         Assert.Equal(NumFormat.NumberFormat(kept), s.Explorers.Explorers.text);
     }
