@@ -206,6 +206,13 @@ public static class ScreenFixture
                 run.ClickWorld(s.Explorers.Camp);
                 run.RunFor(0.05);
                 break;
+            case "explorers-notice":
+                MainManager.ConstrByName("TownCenter")!.Quantity = 0;
+                run.ClickWorld(s.Explorers.Camp);
+                run.RunFor(0.05);
+                run.Click(s.Explorers.Send);
+                run.RunFor(0.05);
+                break;
             case "locked-tile":
                 run.Click(s.Menu.Builder);
                 run.RunFor(0.05);

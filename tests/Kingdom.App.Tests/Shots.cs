@@ -91,6 +91,8 @@ public static class Shots
         new("battle", Width, Height, [Panel("battle result", new Vector2(0, 260), new Vector2(900, 700))]),
         new("research", Width, Height, [Panel("research window", ResearchPanel.Centre, ResearchPanel.Size)]),
         new("explorers", Width, Height, [Panel("explorer panel", ExplorerPanel.Centre, ExplorerPanel.Size)]),
+        // Send pressed with no town centre: the screen's notice over the panel, just above the send button (at 260, 110 high).
+        new("explorers-notice", Width, Height, [new("no explorers notice", new Vector2(0, 260 + 55 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))]),
         new("resources", Width, Height, [ResourceBar, Panel("resource details", Scenes.ResourceBar.DetailsCentre, Scenes.ResourceBar.DetailsSize)]),
         new("settings", Width, Height, [Panel("settings", new Vector2(0, 260), new Vector2(860, 560))]),
         new("buildings", Width, Height, [Panel("buildings", BuildingsPanel.Centre, BuildingsPanel.Size)]),
