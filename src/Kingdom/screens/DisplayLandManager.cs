@@ -296,18 +296,27 @@ public class DisplayLandManager : Component
         if (convertPriceText != null) convertPriceText.text = NumFormat.NumberFormat(convertPrice);
     }
 
-    /// <summary>Converts the amount chosen, cut again to the free land and the Gold there are now.</summary>
+    /// <summary>
+    /// Converts the amount chosen, cut again to the free land and the Gold there are now. With no
+    /// free land or Gold to convert, or no amount chosen, nothing changes and the notice says why.
+    /// </summary>
     public void ConvertLand()
     {
-        if (convertQuantity == 0) return;
         var index = DropConvert != null ? DropConvert.value : 0;
-        var amount = MathF.Min(convertQuantity, ConvertLimit() ?? 0);
-        if (amount <= 0)
+        var limit = ConvertLimit() ?? 0;
+        if (limit <= 0)
         {
             ResetConversion();
             Notice(NothingToConvert, ConvertBtn);
             return;
         }
+        // Nothing chosen yet: the amount field says what it takes.
+        if (convertQuantity <= 0)
+        {
+            Notice(RefusalNotice.WholeAboveZero, inputConvert);
+            return;
+        }
+        var amount = MathF.Min(convertQuantity, limit);
         var price = amount * ConvertUnitPrice;
 
         var plain = LandOf(Items.Land.Plain);

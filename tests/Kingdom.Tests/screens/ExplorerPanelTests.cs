@@ -305,19 +305,23 @@ public sealed class ExplorerPanelTests
         Assert.Equal(["SaveOnServerResource(Gold)", "SaveOnServerLand(Plain)", "SaveOnServerLand(Forest)"], scene.Online.Names);
     }
 
-    [Fact]
-    public void Converting_nothing_does_nothing_and_saves_nothing()
+    [Theory]
+    [InlineData(20, 2000, RefusalNotice.WholeAboveZero)]
+    [InlineData(0, 2000, DisplayLandManager.NothingToConvert)]
+    [InlineData(20, 50, DisplayLandManager.NothingToConvert)]
+    public void Converting_nothing_does_nothing_saves_nothing_and_says_why(float free, float gold, string reason)
     {
         using var scene = new PanelScene();
         Kingdom(2, 1000);
-        (Plain.Quantity, Plain.free) = (50, 20);
-        Gold.Quantity = 2000;
-        var panel = scene.OpenExplorers();
+        (Plain.Quantity, Plain.free) = (50, free);
+        Gold.Quantity = gold;
+        scene.OpenExplorers();
 
-        panel.ConvertLand();
+        scene.Explorers.ConvertButton.onClick.Invoke();
 
-        Assert.Equal((50f, 20f, 2000f), (Plain.Quantity, Plain.free, Gold.Quantity));
+        Assert.Equal((50f, free, gold), (Plain.Quantity, Plain.free, Gold.Quantity));
         Assert.Empty(scene.Online.Names);
+        Assert.Equal((true, reason), (scene.Notice.IsShowing, scene.Notice.LastShown));
     }
 
     [Theory]
