@@ -27,14 +27,20 @@ internal static class CityPicture
     public static readonly Vector2 AdSpotCorner = new(850, 20);
     public static readonly Vector2 AdSpotSize = new(200, 330);
 
-    /// <summary>The mage tower and the explorers' camp in picture pixels from the picture's upper left corner.</summary>
-    public static readonly Vector2 TowerCorner = new(785, 320);
-    public static readonly Vector2 TowerSize = new(90, 325);
+    /// <summary>
+    /// The mage tower (from below its star, so it stays clear of the ad spot) and the explorers'
+    /// camp in picture pixels from the picture's upper left corner.
+    /// </summary>
+    public static readonly Vector2 TowerCorner = new(785, 350);
+    public static readonly Vector2 TowerSize = new(90, 295);
     public static readonly Vector2 ExplorersCorner = new(880, 586);
     public static readonly Vector2 ExplorersSize = new(180, 114);
 
-    /// <summary>Where the name plates of the mage tower (below it) and the camp (above it) stand, in picture pixels.</summary>
-    public static readonly Vector2 TowerLabelAt = new(800, 668);
+    /// <summary>
+    /// Where the name plates of the mage tower (below it, clear of the camp) and the camp (above
+    /// it) stand, in picture pixels.
+    /// </summary>
+    public static readonly Vector2 TowerLabelAt = new(790, 668);
     public static readonly Vector2 ExplorersLabelAt = new(965, 560);
 
     /// <summary>The fort (the barracks' tap area) in picture pixels from the picture's upper left corner.</summary>
