@@ -74,6 +74,7 @@ internal static class ExplorerPanel
 
         var send = SceneKit.Button(body, "SendExplorerBtn", SendLabel, new Vector2(0, 170), new Vector2(420, 110), SceneKit.HeadType);
         send.onClick.Bind(land, l => l.Send());
+        send.onClickRefused.Bind(land, l => l.SendRefused());
 
         var limits = SceneKit.Label(body, "ExpInfoText", "", new Vector2(0, -20), new Vector2(960, 240), SceneKit.SmallType, TextAnchor.MiddleLeft);
         var expedition = SceneKit.Label(body, "NowExpInfoText", "", new Vector2(0, -225), new Vector2(960, 150), SceneKit.SmallType, TextAnchor.MiddleLeft);

@@ -244,6 +244,9 @@ public class DisplayLandManager : Component
         inputHorse = 0;
     }
 
+    /// <summary>The send button was pressed while it takes no input (the explorers are away): the notice says so.</summary>
+    public void SendRefused() => Notice(StillAway, SendExpBtn);
+
     /// <summary>The limits text and the state of the expedition (only while the panel is on screen).</summary>
     public void Display()
     {

@@ -1,3 +1,4 @@
+using Kingdom.Platform.UI;
 using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Screens;
@@ -162,7 +163,7 @@ public sealed class ExplorerPanelTests
     }
 
     [Fact]
-    public void While_the_explorers_are_away_the_fields_and_the_send_button_take_no_input()
+    public void While_the_explorers_are_away_the_fields_and_the_send_button_take_no_input_and_a_press_says_why()
     {
         using var scene = new PanelScene();
         Kingdom(2, 1000);
@@ -175,6 +176,10 @@ public sealed class ExplorerPanelTests
         Assert.False(scene.Explorers.Send.interactable);
         Assert.False(scene.Explorers.Explorers.interactable);
         Assert.False(scene.Explorers.Horses.interactable);
+        // A press on the dimmed send button says why.
+        scene.Notice.Hide();
+        scene.Explorers.Send.OnPointerClick(new PointerEventData());
+        Assert.Equal((true, DisplayLandManager.StillAway), (scene.Notice.IsShowing, scene.Notice.LastShown));
         MainManager.LSexploring = false;
         scene.Host.RunFrames(1);
         Assert.True(scene.Explorers.Send.interactable);
