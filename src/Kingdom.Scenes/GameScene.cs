@@ -121,6 +121,7 @@ internal static class GameScene
         inventory.Controller.notice = notice;
         barracks.Army.notice = notice;
         explorers.Land.notice = notice;
+        quests.Controller.notice = notice;
         TurnPanel.GuardTurnButtons(turnParts, notice);
         var tutorial = TutorialOverlay.Build();
         TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
