@@ -125,6 +125,8 @@ internal static class GameScene
         weapons.Smith.notice = notice;
         inventory.Controller.notice = notice;
         barracks.Army.notice = notice;
+        explorers.Land.notice = notice;
+        quests.Controller.notice = notice;
         TurnPanel.GuardTurnButtons(turnParts, notice);
         var tutorial = TutorialOverlay.Build();
         TutorialOverlay.BindTargets(canvas.GameObject.Scene!);

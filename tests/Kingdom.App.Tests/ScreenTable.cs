@@ -252,6 +252,16 @@ internal static class ScreenTable
             run.ClickWorld(s.Explorers.Camp);
             run.RunFor(0.05);
         }),
+        // Send pressed with no town centre: the screen's notice over the panel, just above the send button (at 260, 110 high).
+        new("explorers-notice", [new("no explorers notice", new Vector2(0, 260 + 55 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))], run =>
+        {
+            var s = run.Scene;
+            MainManager.ConstrByName("TownCenter")!.Quantity = 0;
+            run.ClickWorld(s.Explorers.Camp);
+            run.RunFor(0.05);
+            run.Click(s.Explorers.Send);
+            run.RunFor(0.05);
+        }),
         new("resources", [ResourceBar, Panel("resource details", Scenes.ResourceBar.DetailsCentre, Scenes.ResourceBar.DetailsSize)], run =>
         {
             S.PlayMonths(run, 3);
