@@ -146,6 +146,7 @@ internal static class GameScene
         var unitInfo = UnitInfoPanel.Build(notices);
         var statistics = ClickCounters.Build(managers);
         var guild = Scenes.BuildersGuild.Build(city, queue.Menu);
+        LabelFollowsZoom.Bind(overlay, city.Zoom);
 
         var parts = new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
             adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, tutorial)

@@ -206,6 +206,10 @@ public static class ScreenFixture
                 run.ClickWorld(s.Explorers.Camp);
                 run.RunFor(0.05);
                 break;
+            case "city-zoomed":
+                s.City.Zoom.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+                run.RunFor(0.05);
+                break;
             case "explorers-notice":
                 MainManager.ConstrByName("TownCenter")!.Quantity = 0;
                 run.ClickWorld(s.Explorers.Camp);

@@ -64,6 +64,8 @@ public static class Shots
         new("nations", Width, Height, [new("nation list", new Vector2(0, -200), new Vector2(1000, 700))]),
         new("city", Width, Height, City),
         new("city-after", Width, Height, City),
+        // The city at double size: no name plate left standing over another place.
+        new("city-zoomed", Width, Height, [CityPicture]),
         new("processes", Width, Height, [TopBar, Indicators, CityPicture]),
         new("report", Width, Height, [Panel("month report", MonthReportPanel.Centre, MonthReportPanel.Size)]),
         new("queue", Width, Height, [Panel("builder", QueuePanel.Centre, QueuePanel.Size)]),
