@@ -285,7 +285,8 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         var deadline = DateTime.UtcNow + timeout;
         lock (gate)
         {
-            while (inFlight > 0)
+            // Operations waiting for a connection that is not there are held: they do not count.
+            while (inFlight > 0 && connected)
             {
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
@@ -853,6 +854,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     {
         if (connected == value) return;
         connected = value;
+        Monitor.PulseAll(gate);
         if (value) connectedSignal.TrySetResult();
         else if (connectedSignal.Task.IsCompleted && !closed) connectedSignal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         connectionListeners.RemoveAll(l => !l.Handle.IsAttached);
