@@ -38,7 +38,7 @@ public static class WindowFixture
             TestDataFolder.DiscardIfEmpty();
             return ScreenFixture.Run(args[1], args[2], args[3]);
         }
-        if (args.Length == 3 && args[0] == "online") return OnlinePlayer.Run(args[1], args[2]);
+        if (args.Length == 4 && args[0] == "online") return OnlinePlayer.Run(args[1], args[2], args[3]);
         if (args.Length != 2 || args[0] != "fixture")
         {
             Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png");
