@@ -33,6 +33,11 @@ public static class WindowFixture
             TestDataFolder.DiscardIfEmpty();
             return BatchChild.Run(args[1]);
         }
+        if (args.Length == 4 && args[0] == BatchChild.ServerMode)
+        {
+            TestDataFolder.DiscardIfEmpty();
+            return BatchChild.RunOnServer(args[1], args[2], args[3]);
+        }
         if (args.Length == 4 && args[0] == "screen")
         {
             TestDataFolder.DiscardIfEmpty();
