@@ -77,6 +77,9 @@ public sealed class TradeAndMessageRuleTests : IDisposable
     }
 
     [Theory]
+    // A message appended to a rival's list in a transaction, at the first free index.
+    [InlineData("Server1/p2/message", "1/senderID=\"p1\";1/recievID=\"p2\";1/msg=\"attack!\"", null)]
+    [InlineData("Server1/p2/message", "1/senderID=\"p1\";0/msg=\"changed\"", "0/msg")]
     // A buyer lowers a quantity to a smaller whole number, or takes the good with its price.
     [InlineData(Offer, "Iron=\"7\"", null)]
     [InlineData(Offer, "Iron=\"1\"", null)]
