@@ -40,7 +40,7 @@ public partial class FireBaseManager
         yield return new WaitForSecondsRealtime(SessionRecordDelaySeconds);
         try
         {
-            var record = Root.Child(SettingsKeys.ServerName.Get()).Child(uid);
+            var record = SessionsOwner(uid);
             var info = new UserInfo(SettingsKeys.rewardCrystalls.Get(), SettingsKeys.rewardTime.Get(), SettingsKeys.rewardPush.Get(),
                 SettingsKeys.pushOpen.Get(), SettingsKeys.sessionScore.Get(), MainManager.turns, MainManager.crystalls);
             var session = Sessions(record).Child(num.ToString(CultureInfo.InvariantCulture));
@@ -69,7 +69,16 @@ public partial class FireBaseManager
             OnMainThread(() => StartSendInfo(uid, key));
             return;
         }
-        var sessions = Sessions(Root.Child(SettingsKeys.ServerName.Get()).Child(uid));
+        DatabaseReference sessions;
+        try
+        {
+            sessions = Sessions(SessionsOwner(uid));
+        }
+        catch (InvalidOperationException error)
+        {
+            EngineLog.Error("@@@ userInfo error " + error.Message);
+            return;
+        }
         sessions.GetValueAsync().ContinueWith(task =>
         {
             if (task.IsFaulted)
@@ -123,7 +132,7 @@ public partial class FireBaseManager
         {
             try
             {
-                var target = Sessions(Root.Child(SettingsKeys.ServerName.Get()).Child(uid)).Child(num)
+                var target = Sessions(SessionsOwner(uid)).Child(num)
                     .Child(nameof(BtnsInfo)).Child(k.ToString(CultureInfo.InvariantCulture));
                 _ = target.SetRawJsonValueAsync(JsonRecords.Serialize(new BtnsInfo()));
                 Log.d("@@@ btnsInfo finish " + NumFormat.FloatText(SettingsKeys.Settings.Get()));
@@ -134,6 +143,15 @@ public partial class FireBaseManager
             }
             if (k < Uploads) yield return new WaitForSecondsRealtime(UploadStepSeconds);
         }
+    }
+
+    /// <summary>The record at the stored server name and the given uid; a name or uid that is no key addresses no record.</summary>
+    private DatabaseReference SessionsOwner(string uid)
+    {
+        var server = SettingsKeys.ServerName.Get();
+        if (!DatabaseKey.IsKey(server) || !DatabaseKey.IsKey(uid))
+            throw new InvalidOperationException("the stored server name \"" + server + "\" or the uid \"" + uid + "\" is not a key of the tree");
+        return Root.Child(server).Child(uid);
     }
 
     private static DatabaseReference Sessions(DatabaseReference record) => record.Child(nameof(UserInfo)).Child("Sessions");
