@@ -110,8 +110,8 @@ internal static class JoinScreen
         join.SetActive(false);
 
         var newRound = Screen(canvas, "NewRoundMenu");
-        SceneKit.Label(newRound, "Title", NewRoundTitle, new Vector2(0, 880), new Vector2(1000, 110), SceneKit.TitleType, color: SceneKit.GoldText);
-        SceneKit.Label(newRound, "Message", NewRoundText, new Vector2(0, 750), new Vector2(900, 140), SceneKit.BodyType, color: SceneKit.Light);
+        SceneKit.Label(newRound, "Title", NewRoundTitle, new Vector2(0, 905), new Vector2(1000, 100), SceneKit.TitleType, color: SceneKit.GoldText);
+        SceneKit.Label(newRound, "Message", NewRoundText, new Vector2(0, 800), new Vector2(960, 110), SceneKit.BodyType, color: SceneKit.Light);
         var lastRound = LastRoundPanel.Build(newRound, online);
         var rejoin = SceneKit.Button(newRound, "ButtonJoinNewRound", NewRoundJoin, new Vector2(0, -800), new Vector2(700, 150), SceneKit.HeadType);
         rejoin.onClick.Bind(online, f => f.JoinServer());

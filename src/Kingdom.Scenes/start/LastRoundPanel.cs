@@ -24,7 +24,7 @@ internal static class LastRoundPanel
     public static Parts Build(GameObject screen, FireBaseManager online)
     {
         var table = UI.CreateObject("LastRound", screen, new Vector2(0, -40), new Vector2(1000, 1400));
-        SceneKit.Label(table, "Title", TableTitle, new Vector2(0, 630), new Vector2(1000, 80), SceneKit.HeadType, color: SceneKit.GoldText);
+        SceneKit.Label(table, "Title", TableTitle, new Vector2(0, 648), new Vector2(1000, 70), SceneKit.HeadType, color: SceneKit.GoldText);
 
         Vector2[] at = [new(0, 540), new(-330, 500), new(330, 500)];
         var podium = new Text[3];
