@@ -287,4 +287,53 @@ public sealed class RoundEndTests
         Assert.Equal("0", bed.Scene.Start.LastRound.Reward.text);
         Assert.False(bed.Scene.Start.LastRound.Wait.ActiveSelf);
     }
+    [Fact]
+    public void A_device_that_joined_before_and_whose_record_is_gone_joins_clean_through_a_reload()
+    {
+        using var bed = new RoundBed("rejoin");
+        var me = NumFormat.GAID();
+        Prefs.SetString("uid", me);
+        Prefs.SetInt("queueSize", 1);
+        Prefs.SetString("queue0LineName", "Farm");
+        Prefs.SetInt("armyAttack", 1);
+        MainManager.armyAttack = true;
+        SettingsKeys.crystalls.Set(25);
+        // No record under the stored uid: the join screen.
+        bed.Game.UntilJoinScreen();
+        var joinScene = bed.Scene;
+
+        bed.Game.Type(joinScene.Start.Name, "Percival");
+        bed.Game.Click(joinScene.Start.JoinButton);
+        bed.Game.RunUntil(() => !ReferenceEquals(bed.Scene, joinScene), "the game to start again after the join");
+        bed.Game.UntilCity();
+
+        Assert.False(Prefs.HasKey("queueSize"));
+        Assert.False(Prefs.HasKey("armyAttack"));
+        Assert.False(MainManager.armyAttack);
+        Assert.Equal(25f, SettingsKeys.crystalls.Get());
+        Assert.Equal("Percival", SettingsKeys.playerName.Get());
+        Assert.Equal("Percival", bed.Game.Record().Child("Name").Text);
+        Assert.Equal("1", bed.Game.Record().Child("JoinNewRound").Text);
+        // The join itself starts no session record; the restore after the reload records session 1.
+        bed.Game.RunFor(31);
+        Assert.True(bed.Game.Record().Child("UserInfo/Sessions/1/startTime").Exists);
+        Assert.False(bed.Game.Record().Child("UserInfo/Sessions/2").Exists);
+    }
+
+    [Fact]
+    public void A_resume_attaches_no_second_round_end_listener_and_a_replaced_scene_hears_nothing()
+    {
+        using var bed = new RoundBed("resume-listeners").Enter();
+        bed.Game.Host.Pause(true);
+        bed.Game.Host.Pause(false);
+        bed.Game.RunFor(4);
+        bed.Settle();
+        using var log = new LogCapture();
+
+        SetSwitch(bed, "end", "1");
+
+        Assert.Single(log.Lines, l => l.Contains("@@@ handle join round 1", StringComparison.Ordinal));
+        Assert.True(bed.Scene.Start.RestartPanel.ActiveSelf);
+    }
 }
+
