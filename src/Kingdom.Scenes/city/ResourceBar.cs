@@ -6,8 +6,8 @@ namespace Kingdom.Scenes;
 
 /// <summary>
 /// The resource bar under the top bar and its <see cref="DisplayResources"/>: a dark strip with the
-/// stocks of the six goods, the free and total land of the three kinds, the score, the details
-/// switch ("+"/"-") and the settings button. It leaves the right end free, where the city picture's
+/// stocks of the six goods (each kept on one line beside its icon), the free and total land of the
+/// three kinds, the score, the details switch ("+"/"-") and the settings button. It leaves the right end free, where the city picture's
 /// ad spot is tapped. Under it the details ("MoreInfoRes"): a dark panel with headings and one row
 /// per good, Food and Wood with a summer and a winter line; and the settings window.
 /// </summary>
@@ -54,6 +54,7 @@ internal static class ResourceBar
             var x = -350 + 140 * i;
             Icon(bar, "Icon" + Goods[i], Goods[i], new Vector2(x - 42, 38), 50);
             stocks[i] = SceneKit.Label(bar, "Display" + Goods[i], "", new Vector2(x + 24, 38), new Vector2(92, 60), SceneKit.SmallType, TextAnchor.MiddleLeft, Color.White);
+            FitToWidth.On(stocks[i]);
         }
 
         var lands = new Text[Lands.Length];
