@@ -72,6 +72,26 @@ public sealed class TwoGamesTests : IDisposable
         Assert.Equal("0", online);
     }
 
+    [Fact]
+    public async Task The_operators_round_end_through_the_server_takes_a_running_game_to_the_new_round_table()
+    {
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(folder, "server") });
+        var game = Start("roundend");
+        game.WaitFor("names");
+        var uid = game.Ask("join Arthur", "joined")["joined ".Length..];
+        using var op = new RemoteDatabase(server.Address, Operator);
+
+        await op.GetReference("EndRound/end").SetValueAsync(1).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal("awaited restart", game.Ask("await restart", "awaited"));
+
+        await op.GetReference("Server1/" + uid + "/JoinNewRound").SetValueAsync("0").WaitAsync(TimeSpan.FromSeconds(20));
+        await op.GetReference("EndRound/Result/0").SetRawJsonValueAsync(
+            "{\"Name\":\"Arthur\",\"Nation\":\"Franks\",\"Score\":14300,\"Rl\":0,\"Land\":470,\"Rang\":1,\"UID\":\"" + uid + "\",\"Reward\":120}")
+            .WaitAsync(TimeSpan.FromSeconds(20));
+        await op.GetReference("EndRound/end").SetValueAsync(0).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal("awaited newround 120", game.Ask("await newround", "awaited"));
+    }
+
     private async Task<DataSnapshot> Read(string uid)
     {
         using var reader = new RemoteDatabase(server!.Address, Operator);
@@ -113,7 +133,7 @@ public sealed class TwoGamesTests : IDisposable
                 if (e.Data.StartsWith("names ", StringComparison.Ordinal) || e.Data.StartsWith("joined ", StringComparison.Ordinal) || e.Data is "refused" or "bye"
                     || e.Data.StartsWith("seen ", StringComparison.Ordinal) || e.Data.StartsWith("wrote ", StringComparison.Ordinal)
                     || e.Data.StartsWith("failed ", StringComparison.Ordinal) || e.Data.StartsWith("error ", StringComparison.Ordinal)
-                    || e.Data.StartsWith("played ", StringComparison.Ordinal))
+                    || e.Data.StartsWith("played ", StringComparison.Ordinal) || e.Data.StartsWith("awaited ", StringComparison.Ordinal))
                     lines.Add(e.Data);
             };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (all) all.Add(e.Data); };
