@@ -93,7 +93,7 @@ public sealed class KingdomPanelsTests : IDisposable
     }
 
     [Fact]
-    public void A_long_stock_stays_on_one_line_in_a_smaller_size_and_a_short_one_takes_the_full_size_again()
+    public void A_long_figure_stays_on_one_line_in_a_smaller_size_and_a_short_one_takes_the_full_size_again()
     {
         var gold = S.Resources.Stocks[Array.IndexOf(ResourceBar.Goods, "Gold")];
         var full = gold.fontSize;
@@ -110,5 +110,14 @@ public sealed class KingdomPanelsTests : IDisposable
         EventManager.CallOnResourceUpdate("Gold");
         run.RunFor(0.05);
         Assert.Equal(("50", full), (gold.text, gold.fontSize));
+
+        // The land figures too: "1.2K/2.5K" of plain.
+        var plain = MainManager.LandByName("Plain")!;
+        (plain.free, plain.Quantity) = (1234, 2500);
+        EventManager.CallOnResourceUpdate("Plain");
+        run.RunFor(0.05);
+        var land = S.Resources.LandTexts[0];
+        Assert.Equal(NumFormat.NumberFormat(1234) + "/" + NumFormat.NumberFormat(2500), land.text);
+        Assert.True(land.preferredWidth <= land.rectTransform.width, "the land figure runs past its place");
     }
 }

@@ -9,7 +9,7 @@ namespace Kingdom.App.Tests;
 
 /// <summary>
 /// A game process on the shared server, for the tests that play one round with several games: the
-/// real scene headless on the manual clock, on the data folder of its environment, its install
+/// real scene headless on the manual clock, on the data folder it is given, its install
 /// configured from the server's client configuration as a player's is, its database the server's client. It prints "names A,B" once the join screen shows (the names its name check
 /// knows), then takes one command a line: "join NAME" (types the name, presses join, prints "joined
 /// UID" once the session runs or "refused"), "play N" (presses the N-month button; once the batch
@@ -19,8 +19,10 @@ namespace Kingdom.App.Tests;
 /// </summary>
 internal static class OnlinePlayer
 {
-    public static int Run(string server, string clientConfig)
+    public static int Run(string server, string clientConfig, string dataFolder)
     {
+        // The game's own data folder (kept over a restart of the game), not the run's fresh one.
+        Environment.SetEnvironmentVariable(Kingdom.Platform.DataFolder.OverrideVariable, dataFolder);
         SignInConfig.ImportServerConfig(clientConfig, Kingdom.Platform.DataFolder.File(SignInConfig.FileName));
         using var commands = new BlockingCollection<string>();
         var input = new Thread(() =>
@@ -58,13 +60,26 @@ internal static class OnlinePlayer
             return condition();
         }
 
-        if (!RunUntil(() => scene.Start.Join.ActiveInHierarchy && !scene.Start.Splash.ActiveSelf, 60))
+        // A new player reaches the join screen, a returning one its city (from the local copy when the
+        // server is away: the sign-in then waits for it a few seconds of real time first).
+        bool InCity() => scene.Online.init && scene.Container.ActiveInHierarchy && !scene.Start.Splash.ActiveSelf;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (!(scene.Start.Join.ActiveInHierarchy && !scene.Start.Splash.ActiveSelf) && !InCity() && started.Elapsed < TimeSpan.FromSeconds(60)) Frame();
+        if (InCity())
+        {
+            RunUntil(() => false, 2);
+            Say("returned " + Prefs.GetString("uid"));
+        }
+        else if (!scene.Start.Join.ActiveInHierarchy)
         {
             Say("error the join screen did not show");
             return 1;
         }
-        Frame();
-        Say("names " + string.Join(",", scene.Online.playersExistNames));
+        else
+        {
+            Frame();
+            Say("names " + string.Join(",", scene.Online.playersExistNames));
+        }
 
         while (!commands.IsCompleted)
         {

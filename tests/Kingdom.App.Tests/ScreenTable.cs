@@ -86,6 +86,12 @@ internal static class ScreenTable
             S.PlayMonths(run, 3);
             S.CloseReport(run);
         }),
+        // The city at double size: no name plate left standing over another place.
+        new("city-zoomed", [CityPicture], run =>
+        {
+            run.Scene.City.Zoom.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+            run.RunFor(0.05);
+        }),
         new("processes", [TopBar, Indicators, CityPicture], run =>
         {
             MainManager.ConstrByName("MageTower")!.Quantity = 2;

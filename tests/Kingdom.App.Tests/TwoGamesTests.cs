@@ -15,6 +15,7 @@ public sealed class TwoGamesTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-two-" + Guid.NewGuid().ToString("N"));
     private readonly List<GameProcess> games = [];
     private DatabaseServer? server;
+    private Uri? serverAddress;
 
     public void Dispose()
     {
@@ -73,6 +74,40 @@ public sealed class TwoGamesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_game_whose_server_goes_away_plays_a_batch_restarts_and_sends_its_writes_in_order_once_the_server_is_back()
+    {
+        var data = Path.Combine(folder, "server");
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = data });
+        serverAddress = server.Address;
+        var game = Start("away");
+        game.WaitFor("names");
+        var uid = game.Ask("join Arthur", "joined")["joined ".Length..];
+        game.Ask("play 1", "played");
+
+        await server.DisposeAsync();
+        server = null;
+        var played = game.Ask("play 3", "played").Split(' ');
+        game.Ask("quit", "bye");
+
+        // Started again while the server is still away: the kingdom comes from the local copy.
+        var again = Start("away");
+        Assert.Equal("returned " + uid, again.WaitFor("returned"));
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = serverAddress.GetLeftPart(UriPartial.Authority), DataFolder = data });
+
+        // The queued writes reach the server in order: the record equals the kingdom in memory.
+        var turns = "";
+        for (var tries = 0; tries < 300 && turns != played[1]; tries++)
+        {
+            await Task.Delay(100);
+            turns = (await Read(uid)).Child("turns").Text ?? "";
+        }
+        Assert.Equal(played[1], turns);
+        var saved = await Read(uid);
+        Assert.Equal(float.Parse(played[2], CultureInfo.InvariantCulture), float.Parse(saved.Child("_resources/Gold").Text!, CultureInfo.InvariantCulture));
+        again.Ask("quit", "bye");
+    }
+
+    [Fact]
     public async Task The_operators_round_end_through_the_server_takes_a_running_game_to_the_new_round_table()
     {
         server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(folder, "server") });
@@ -104,7 +139,7 @@ public sealed class TwoGamesTests : IDisposable
     {
         var data = Path.Combine(folder, name);
         Directory.CreateDirectory(data);
-        var game = new GameProcess(server!.Address.ToString(), server.Accounts.ClientConfigPath, data);
+        var game = new GameProcess(server?.Address.ToString() ?? serverAddress!.ToString(), Path.Combine(folder, "server", "client-config.json"), data);
         games.Add(game);
         return game;
     }
@@ -124,13 +159,14 @@ public sealed class TwoGamesTests : IDisposable
             psi.ArgumentList.Add("online");
             psi.ArgumentList.Add(server);
             psi.ArgumentList.Add(clientConfig);
+            psi.ArgumentList.Add(dataDir);
             psi.Environment["KINGDOM_DATA_DIR"] = dataDir;
             process = Process.Start(psi) ?? throw new InvalidOperationException("the game process did not start");
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is null) return;
                 lock (all) all.Add(e.Data);
-                if (e.Data.StartsWith("names ", StringComparison.Ordinal) || e.Data.StartsWith("joined ", StringComparison.Ordinal) || e.Data is "refused" or "bye"
+                if (e.Data.StartsWith("names ", StringComparison.Ordinal) || e.Data.StartsWith("returned ", StringComparison.Ordinal) || e.Data.StartsWith("joined ", StringComparison.Ordinal) || e.Data is "refused" or "bye"
                     || e.Data.StartsWith("seen ", StringComparison.Ordinal) || e.Data.StartsWith("wrote ", StringComparison.Ordinal)
                     || e.Data.StartsWith("failed ", StringComparison.Ordinal) || e.Data.StartsWith("error ", StringComparison.Ordinal)
                     || e.Data.StartsWith("played ", StringComparison.Ordinal) || e.Data.StartsWith("awaited ", StringComparison.Ordinal))
