@@ -13,7 +13,7 @@ namespace Kingdom.App.Tests;
 /// configured from the server's client configuration as a player's is, its database the server's client. It prints "names A,B" once the join screen shows (the names its name check
 /// knows), then takes one command a line: "join NAME" (types the name, presses join, prints "joined
 /// UID" once the session runs or "refused"; the once-only tutorials are skipped), "play N" (presses the N-month button; once the batch
-/// has ended and its writes are on the server prints "played TURNS GOLD"), "watch PATH" (prints "seen PATH JSON" for the value
+/// has ended and its writes are on the server prints "played TURNS GOLD"), "await restart" and "await newround" (the round end's panel, then the new-round table; prints "awaited ..."), "watch PATH" (prints "seen PATH JSON" for the value
 /// and every change), "write PATH JSON" (prints "wrote PATH" once the server has it), "envelope"
 /// (runs frames until the message envelope lights, up to 10 s; prints "envelope lit" or "envelope
 /// grey"), "ranking" (opens the palace from the castle and its ranking tab; prints "ranking A,B"
@@ -153,6 +153,14 @@ internal static class OnlinePlayer
                     var above = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
                     RunUntil(() => MainManager.ResByName("Gold")!.Quantity > above, 10);
                     Say("gold " + MainManager.ResByName("Gold")!.Quantity.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case "await":
+                    // "await restart": the round's restart panel shows; "await newround": after the
+                    // reload, the new-round screen with the last round's table (prints the own reward).
+                    var reached = parts[1] == "restart"
+                        ? RunUntil(() => scene.Start.RestartPanel.ActiveSelf, 30)
+                        : RunUntil(() => scene.Start.NewRound.ActiveSelf && scene.Start.LastRound.Rows.Transform.Children.Count > 0 && !scene.Start.LastRound.Wait.ActiveSelf, 30);
+                    Say(reached ? "awaited " + parts[1] + (parts[1] == "restart" ? "" : " " + scene.Start.LastRound.Reward.text) : "error " + parts[1] + " was not reached");
                     break;
                 case "quit":
                     host.Quit();

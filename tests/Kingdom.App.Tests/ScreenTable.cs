@@ -410,6 +410,34 @@ internal static class ScreenTable
             run.Click(run.Scene.Inbox.Envelope);
             S.Settle(run);
         }),
+        new("roundrestart", [new("restart panel", Vector2.Zero, new Vector2(860, 380))], run =>
+        {
+            _ = run.Db.GetReference("EndRound/end").SetValueAsync(1);
+            S.Settle(run);
+        }),
+        new("newround", [new("new-round title", new Vector2(0, 905), new Vector2(800, 100)),
+            new("last round podium", new Vector2(0, 470), new Vector2(960, 120)),
+            new("last round rows", new Vector2(0, 240), new Vector2(900, 220)),
+            new("own reward", new Vector2(0, -620), new Vector2(600, 80))], run =>
+        {
+            var me = Prefs.GetString("uid");
+            var world = S.Rivals(run);
+            string[] rows =
+            [
+                "{\"Name\":\"Rolf\",\"Nation\":\"Vikings\",\"Score\":98000,\"Rl\":14,\"Land\":2400,\"Rang\":1,\"UID\":\"rolf\",\"Reward\":300}",
+                "{\"Name\":\"Arthur\",\"Nation\":\"Byzantines\",\"Score\":76000,\"Rl\":9.5,\"Land\":1800,\"Rang\":2,\"UID\":\"" + me + "\",\"Reward\":200}",
+                "{\"Name\":\"Ulla\",\"Nation\":\"Franks\",\"Score\":71000,\"Rl\":6,\"Land\":1500,\"Rang\":3,\"UID\":\"ulla\",\"Reward\":100}",
+                "{\"Name\":\"Hakon\",\"Nation\":\"Mongols\",\"Score\":52000,\"Rl\":3,\"Land\":900,\"Rang\":4,\"UID\":\"hakon\",\"Reward\":50}",
+            ];
+            _ = run.Db.GetReference("EndRound/end").SetValueAsync(1);
+            S.Settle(run);
+            world.WithRaw(me, "JoinNewRound", "\"0\"");
+            _ = run.Db.GetReference("EndRound/Result").SetRawJsonValueAsync("[" + string.Join(",", rows) + "]");
+            _ = run.Db.GetReference("EndRound/end").SetValueAsync(0);
+            S.Settle(run);
+            run.RunUntil(() => run.Scene.Start.NewRound.ActiveSelf && run.Scene.Start.LastRound.Rows.Transform.Children.Count > 0, "the last round's table");
+            run.RunFor(0.2);
+        }),
         new("wide", City, Nothing) { Width = 1280, Height = 720 },
         new("tall", City, Nothing) { Width = 420, Height = 1000 },
         // The market building's window: a sale of Iron and a purchase of Wood per month, with their gold.

@@ -170,6 +170,26 @@ public sealed class TwoGamesTests : IDisposable
             uid, "the-rival-install-secret");
     }
 
+    [Fact]
+    public async Task The_operators_round_end_through_the_server_takes_a_running_game_to_the_new_round_table()
+    {
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(folder, "server") });
+        var game = Start("roundend");
+        game.WaitFor("names");
+        var uid = game.Ask("join Arthur", "joined")["joined ".Length..];
+        using var op = new RemoteDatabase(server.Address, Operator);
+
+        await op.GetReference("EndRound/end").SetValueAsync(1).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal("awaited restart", game.Ask("await restart", "awaited"));
+
+        await op.GetReference("Server1/" + uid + "/JoinNewRound").SetValueAsync("0").WaitAsync(TimeSpan.FromSeconds(20));
+        await op.GetReference("EndRound/Result/0").SetRawJsonValueAsync(
+            "{\"Name\":\"Arthur\",\"Nation\":\"Franks\",\"Score\":14300,\"Rl\":0,\"Land\":470,\"Rang\":1,\"UID\":\"" + uid + "\",\"Reward\":120}")
+            .WaitAsync(TimeSpan.FromSeconds(20));
+        await op.GetReference("EndRound/end").SetValueAsync(0).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal("awaited newround 120", game.Ask("await newround", "awaited"));
+    }
+
     private async Task<DataSnapshot> Read(string uid)
     {
         using var reader = new RemoteDatabase(server!.Address, Operator);
@@ -213,7 +233,8 @@ public sealed class TwoGamesTests : IDisposable
                     || e.Data.StartsWith("seen ", StringComparison.Ordinal) || e.Data.StartsWith("wrote ", StringComparison.Ordinal)
                     || e.Data.StartsWith("failed ", StringComparison.Ordinal) || e.Data.StartsWith("error ", StringComparison.Ordinal)
                     || e.Data.StartsWith("played ", StringComparison.Ordinal) || e.Data.StartsWith("envelope ", StringComparison.Ordinal)
-                    || e.Data.StartsWith("ranking ", StringComparison.Ordinal) || e.Data is "offered" || e.Data.StartsWith("gold ", StringComparison.Ordinal))
+                    || e.Data.StartsWith("ranking ", StringComparison.Ordinal) || e.Data is "offered" || e.Data.StartsWith("gold ", StringComparison.Ordinal)
+                    || e.Data.StartsWith("awaited ", StringComparison.Ordinal))
                     lines.Add(e.Data);
             };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (all) all.Add(e.Data); };

@@ -22,7 +22,7 @@ internal sealed class HeadlessGame : HeadlessDriver, IDisposable
         [SettingsKeys.introTut, SettingsKeys.explorerTut, SettingsKeys.diplomacyTut, SettingsKeys.scoreTut];
 
     private readonly List<HeadlessGame> earlier = [];
-    private GameScene.Parts? scene;
+    private readonly Func<GameScene.Parts?> scene;
     private bool closed;
 
     private HeadlessGame(string folder, DateTime startUtc, IEnumerable<string>? commandLine, IAdPresenter? adverts, bool tutorials)
@@ -47,7 +47,8 @@ internal sealed class HeadlessGame : HeadlessDriver, IDisposable
     {
         Folder = folder;
         Db = started.Db;
-        scene = parts();
+        // The parts of the scene built last: a round restart loads the first scene again.
+        scene = parts;
     }
 
     /// <summary>The data folder of the run.</summary>
@@ -56,7 +57,7 @@ internal sealed class HeadlessGame : HeadlessDriver, IDisposable
     public EmbeddedDatabase Db { get; }
 
     /// <summary>The game scene's parts, from the real builders.</summary>
-    public GameScene.Parts Scene => scene ?? throw new InvalidOperationException("The game's scene was not built.");
+    public GameScene.Parts Scene => scene() ?? throw new InvalidOperationException("The game's scene was not built.");
 
     /// <summary>The last refusal the city screen showed, "" before the first.</summary>
     public string LastNotice => Scene.Notice.LastShown;

@@ -111,8 +111,8 @@ internal static class PalacePanel
     }
 
     // Column centres and widths of a ranking row.
-    private static readonly float[] ColumnX = [-400, -320, -120, 50, 190, 320];
-    private static readonly float[] ColumnWidth = [80, 90, 240, 130, 150, 120];
+    internal static readonly float[] ColumnX = [-400, -320, -120, 50, 190, 320];
+    internal static readonly float[] ColumnWidth = [80, 90, 240, 130, 150, 120];
 
     /// <summary>One ranking row on a dark band: the online mark, the place, the nation, the name, the research, the score, the land and the action button.</summary>
     private static GameObject RowTemplate()

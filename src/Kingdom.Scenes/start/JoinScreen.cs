@@ -49,6 +49,13 @@ internal static class JoinScreen
         GameObject NameTakenMessage, GameObject NewRound, GameObject NeedUpdate, GameObject ConnectionWarning, Text Status, Text Service,
         RefusalNotice Notice)
     {
+        /// <summary>The last round's table on the new-round screen.</summary>
+        public LastRoundPanel.Parts LastRound { get; init; } = null!;
+
+        /// <summary>The panel over the city while the round is closed, and the banner that it ends soon.</summary>
+        public GameObject RestartPanel { get; init; } = null!;
+        public GameObject RoundEndsSoon { get; init; } = null!;
+
         /// <summary>The splash screen's loading bar (0 to 100, filling by itself).</summary>
         public Slider LoadingBar { get; init; } = null!;
     }
@@ -103,9 +110,10 @@ internal static class JoinScreen
         join.SetActive(false);
 
         var newRound = Screen(canvas, "NewRoundMenu");
-        SceneKit.Label(newRound, "Title", NewRoundTitle, new Vector2(0, 500), new Vector2(1000, 110), SceneKit.TitleType, color: SceneKit.GoldText);
-        SceneKit.Label(newRound, "Message", NewRoundText, new Vector2(0, 250), new Vector2(900, 250), SceneKit.HeadType, color: SceneKit.Light);
-        var rejoin = SceneKit.Button(newRound, "ButtonJoinNewRound", NewRoundJoin, new Vector2(0, -100), new Vector2(700, 150), SceneKit.HeadType);
+        SceneKit.Label(newRound, "Title", NewRoundTitle, new Vector2(0, 905), new Vector2(1000, 100), SceneKit.TitleType, color: SceneKit.GoldText);
+        SceneKit.Label(newRound, "Message", NewRoundText, new Vector2(0, 800), new Vector2(960, 110), SceneKit.BodyType, color: SceneKit.Light);
+        var lastRound = LastRoundPanel.Build(newRound, online);
+        var rejoin = SceneKit.Button(newRound, "ButtonJoinNewRound", NewRoundJoin, new Vector2(0, -800), new Vector2(700, 150), SceneKit.HeadType);
         rejoin.onClick.Bind(online, f => f.JoinServer());
         newRound.SetActive(false);
 
@@ -132,6 +140,8 @@ internal static class JoinScreen
         SceneKit.Label(warning.GameObject, "Message", NoConnection, Vector2.Zero, new Vector2(1000, 90), SceneKit.BodyType, color: SceneKit.Light);
         warning.GameObject.SetActive(false);
 
+        var (restartPanel, roundEnds) = RoundEndNotices.Build(canvas, online);
+
         // Last on the start canvas, so a refusal shows over its screens.
         var notice = NoticeLine.Build(canvas);
 
@@ -156,6 +166,9 @@ internal static class JoinScreen
         return new Parts(splash, join, name, nation, helper, joinButton, taken.GameObject, newRound, update, warning.GameObject, status, service, notice)
         {
             LoadingBar = progress,
+            LastRound = lastRound,
+            RestartPanel = restartPanel,
+            RoundEndsSoon = roundEnds,
         };
     }
 

@@ -46,6 +46,8 @@ public static class SettingsKeys
     /// <summary>Sent as the analytics parameter "Nation"; nothing writes it.</summary>
     public static readonly TextSetting Nation = Text("Nation");
     public static readonly FloatSetting crystalls = Float("crystalls", kept: true);
+    /// <summary>1 from the moment the restart panel shows until the round restart wipes the store.</summary>
+    public static readonly IntSetting restart = Int("restart");
     public static readonly FloatSetting randomNationNum = Float("randomNationNum");
     public static readonly FloatSetting nationHelperDrop = Float("nationHelperDrop");
     public static readonly FloatSetting secondLand = Float("secondLand");

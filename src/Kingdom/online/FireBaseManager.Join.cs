@@ -15,6 +15,9 @@ public partial class FireBaseManager
 {
     private const float NameTakenSeconds = 2f;
 
+    /// <summary>Set while a join ends in a fresh start of the game instead of a session in place.</summary>
+    private volatile bool reloadAfterJoin;
+
     /// <summary>The start screens' notice: why a join or a typed name was refused.</summary>
     public RefusalNotice? joinNotice;
 
@@ -50,6 +53,11 @@ public partial class FireBaseManager
 
         var nation = GameObject.Find(nameof(Items.FirebaseSettings.NationName))?.GetComponent<Kingdom.Platform.UI.Text>()?.text
             ?? (nationDr != null && nationDr.captionText != null ? nationDr.captionText.text : "");
+        // A device that played before, or a join from the new-round screen, starts the new round
+        // clean: the old round's settings go before the join stores its own, and the game starts
+        // again from its first scene once the record is written.
+        reloadAfterJoin = joinedBefore || (NewRoundMenu != null && NewRoundMenu.ActiveSelf);
+        if (reloadAfterJoin) WipeRound();
         SettingsKeys.lastMonth.Set(4);
         SettingsKeys.lastYear.Set(1000);
         SettingsKeys.NationName.Set(nation);
@@ -149,9 +157,17 @@ public partial class FireBaseManager
 
         OnMainThread(() =>
         {
-            // The session's telemetry (session number 1) starts here once it is built.
+            if (reloadAfterJoin)
+            {
+                reloadAfterJoin = false;
+                Prefs.Save();
+                MainManager.ResetAll();
+                SceneLoader.LoadScene(FirstScene);
+                return;
+            }
             StartSession();
             SetShown(JoinGameMenu, false);
+            StartUserInfo(1, userId);
         });
     }
 }

@@ -132,7 +132,7 @@ public partial class FireBaseManager
             connectionListener = connected.ListenValue(args => HandleConnection(connected, args), this);
         }
         ArmPresence();
-        // The round-end listeners are subscribed here once the round end is built.
+        SubscribeRoundEnd();
     }
 
     /// <summary>

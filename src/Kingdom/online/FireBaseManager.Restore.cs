@@ -107,7 +107,7 @@ public partial class FireBaseManager
                     ApplyNames(inUse);
                     SetShown(SplashScreen, false);
                     SetShown(NewRoundMenu, true);
-                    // The last round's table is read here once the round end is built.
+                    CheckLastRoundResult();
                 });
                 return;
             }
@@ -147,7 +147,7 @@ public partial class FireBaseManager
             return;
         }
         turnManager.AddTurns(grant.AddTurns, grant.AddAD);
-        // The session's telemetry (this session number) starts here once it is built.
+        StartUserInfo(sessionNumber, SettingsKeys.uid.Get());
     }
 
     /// <summary>

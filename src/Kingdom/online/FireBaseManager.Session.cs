@@ -172,7 +172,8 @@ public partial class FireBaseManager : Component
         DatabaseSeed.FirstStart(db).ContinueWith(_ => CheckVersion(), CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-        if (SettingsKeys.uid.Present) StartCoroutine(DelayLastState());
+        joinedBefore = SettingsKeys.uid.Present;
+        if (joinedBefore) StartCoroutine(DelayLastState());
         else if (Prefs.Current.LoadedDamaged) RecoverIdentity();
         else PrepareJoin();
     }
