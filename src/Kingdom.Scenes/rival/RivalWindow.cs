@@ -66,13 +66,13 @@ internal static class RivalWindow
 
         Mail(body, m);
 
-        m.conqBtn = OrderButton(body, "Conquer", "Conquer", new Vector2(-360, -620), m, w => w.Conquer());
-        m.cancelArmyBtn = OrderButton(body, "CancelArmy", "Cancel", new Vector2(0, -620), m, w => w.CancelAttack(0));
-        m.steelBtn = OrderButton(body, "Steel", "Steal goods", new Vector2(-360, -620), m, w => w.Steel());
-        m.spyWarBtn = OrderButton(body, "SpyWar", "Spy on army", new Vector2(360, -620), m, w => w.SpyWar());
-        m.spyResBtn = OrderButton(body, "SpyResource", "Spy on goods", new Vector2(-360, -715), m, w => w.SpyResource());
-        m.spyResearchBtn = OrderButton(body, "SpyResearch", "Spy on research", new Vector2(360, -715), m, w => w.SpyResearch());
-        m.cancelSpyBtn = OrderButton(body, "CancelSpy", "Cancel", new Vector2(0, -715), m, w => w.CancelAttack(1));
+        m.conqBtn = OrderButton(body, "Conquer", "Conquer", new Vector2(-330, -620), OrderSize, m, w => w.Conquer());
+        m.cancelArmyBtn = OrderButton(body, "CancelArmy", "Cancel", new Vector2(0, -620), CancelSize, m, w => w.CancelAttack(0));
+        m.steelBtn = OrderButton(body, "Steel", "Steal goods", new Vector2(-330, -620), OrderSize, m, w => w.Steel());
+        m.spyWarBtn = OrderButton(body, "SpyWar", "Spy on army", new Vector2(330, -620), OrderSize, m, w => w.SpyWar());
+        m.spyResBtn = OrderButton(body, "SpyResource", "Spy on goods", new Vector2(-330, -715), OrderSize, m, w => w.SpyResource());
+        m.spyResearchBtn = OrderButton(body, "SpyResearch", "Spy on research", new Vector2(330, -715), OrderSize, m, w => w.SpyResearch());
+        m.cancelSpyBtn = OrderButton(body, "CancelSpy", "Cancel", new Vector2(0, -620), CancelSize, m, w => w.CancelAttack(1));
 
         m.youUDMsg = Message(body, "YouUDMsg", YouProtected);
         m.enemyUDMsg = Message(body, "EnemyUDMsg", RivalProtected);
@@ -146,9 +146,12 @@ internal static class RivalWindow
         return row;
     }
 
-    private static Button OrderButton(GameObject body, string name, string label, Vector2 at, EnemyMenuManager m, Action<EnemyMenuManager> call)
+    private static readonly Vector2 OrderSize = new(320, 90);
+    private static readonly Vector2 CancelSize = new(200, 90);
+
+    private static Button OrderButton(GameObject body, string name, string label, Vector2 at, Vector2 size, EnemyMenuManager m, Action<EnemyMenuManager> call)
     {
-        var button = SceneKit.Button(body, name, label, at, new Vector2(330, 90));
+        var button = SceneKit.Button(body, name, label, at, size);
         button.onClick.Bind(m, call);
         button.GameObject.SetActive(false);
         return button;
