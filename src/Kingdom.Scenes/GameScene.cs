@@ -58,6 +58,7 @@ internal static class GameScene
         public FigureIcons.Parts Figures { get; init; } = null!;
         public StatisticHelper Statistics { get; init; } = null!;
         public GameObject BuildersGuild { get; init; } = null!;
+        public MarketPanel.Parts Market { get; init; } = null!;
         public BarracksPanel.Parts Barracks { get; init; } = null!;
         public HideBotton Switches { get; init; } = null!;
         public Button BarracksButton { get; init; } = null!;
@@ -126,6 +127,8 @@ internal static class GameScene
         weapons.Smith.notice = notice;
         inventory.Controller.notice = notice;
         barracks.Army.notice = notice;
+        explorers.Land.notice = notice;
+        quests.Controller.notice = notice;
         TurnPanel.GuardTurnButtons(turnParts, notice);
         var tutorial = TutorialOverlay.Build();
         TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
@@ -150,6 +153,9 @@ internal static class GameScene
         var unitInfo = UnitInfoPanel.Build(notices);
         var statistics = ClickCounters.Build(managers);
         var guild = Scenes.BuildersGuild.Build(city, queue.Menu);
+        var market = MarketPanel.Build(popups, overlay, city, online, notice);
+        // After every name plate of the city is built: each follows the zoom.
+        LabelFollowsZoom.Bind(overlay, city.Zoom);
 
         var parts = new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
             adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, tutorial)
@@ -159,6 +165,7 @@ internal static class GameScene
             Figures = figures,
             Statistics = statistics,
             BuildersGuild = guild,
+            Market = market,
             Barracks = barracks,
             Switches = switches,
             BarracksButton = barracksButton,

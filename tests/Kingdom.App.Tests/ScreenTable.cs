@@ -86,6 +86,12 @@ internal static class ScreenTable
             S.PlayMonths(run, 3);
             S.CloseReport(run);
         }),
+        // The city at double size: no name plate left standing over another place.
+        new("city-zoomed", [CityPicture], run =>
+        {
+            run.Scene.City.Zoom.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+            run.RunFor(0.05);
+        }),
         new("processes", [TopBar, Indicators, CityPicture], run =>
         {
             MainManager.ConstrByName("MageTower")!.Quantity = 2;
@@ -250,6 +256,16 @@ internal static class ScreenTable
             S.PlayMonths(run, 1);
             S.CloseReport(run);
             run.ClickWorld(s.Explorers.Camp);
+            run.RunFor(0.05);
+        }),
+        // Send pressed with no town centre: the screen's notice over the panel, just above the send button (at 260, 110 high).
+        new("explorers-notice", [new("no explorers notice", new Vector2(0, 260 + 55 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))], run =>
+        {
+            var s = run.Scene;
+            MainManager.ConstrByName("TownCenter")!.Quantity = 0;
+            run.ClickWorld(s.Explorers.Camp);
+            run.RunFor(0.05);
+            run.Click(s.Explorers.Send);
             run.RunFor(0.05);
         }),
         new("resources", [ResourceBar, Panel("resource details", Scenes.ResourceBar.DetailsCentre, Scenes.ResourceBar.DetailsSize)], run =>
@@ -427,6 +443,55 @@ internal static class ScreenTable
         }),
         new("wide", City, Nothing) { Width = 1280, Height = 720 },
         new("tall", City, Nothing) { Width = 420, Height = 1000 },
+        // The market building's window: a sale of Iron and a purchase of Wood per month, with their gold.
+        new("trade", [Panel("standing trade", MarketPanel.Centre, MarketPanel.Size)], run =>
+        {
+            var m = run.Scene.Market;
+            MainManager.ConstrByName("Market")!.Quantity = 2;
+            run.ClickWorld(m.Stall);
+            run.RunFor(0.05);
+            run.Type(m.Sell[0], "10");
+            run.Type(m.Buy[1], "10");
+            S.CloseNotice(run);
+        }),
+        // The market between players, sell view: an older kingdom with two Markets types an offer of Iron.
+        new("players-sell", [Panel("market between players, sell view", GlobalMarketPanel.Centre, GlobalMarketPanel.Size)], run =>
+        {
+            var m = run.Scene.Market;
+            MainManager.turns = 500;
+            MainManager.ConstrByName("Market")!.Quantity = 2;
+            MainManager.ResByName("Iron")!.Quantity = 200;
+            run.ClickWorld(m.Stall);
+            run.RunFor(0.05);
+            run.Click(m.Global);
+            run.RunFor(0.05);
+            var market = m.Players.Market;
+            run.Type(market.inputValue[0]!, "60");
+            run.Type(market.inputPrice[0]!, "5");
+            run.RunFor(0.05);
+        }),
+        // The market between players, buy view: three sellers' offers of Iron, cheapest first, one to buy from.
+        new("players-buy", [Panel("market between players, buy view", GlobalMarketPanel.Centre, GlobalMarketPanel.Size)], run =>
+        {
+            var m = run.Scene.Market;
+            var offers = run.Db.GetReference("GlobalMarket/" + FireBaseManager.DefaultServer).SetRawJsonValueAsync("""
+                {"k1": {"data": "d", "sellId": "rolf", "Iron": "120", "IronP": "6"},
+                 "k2": {"data": "d", "sellId": "ulla", "Iron": "40", "IronP": "4"},
+                 "k3": {"data": "d", "sellId": "hugo", "Iron": "900", "IronP": "9"}}
+                """);
+            run.RunUntil(() => offers.IsCompleted, "the offers to be stored");
+            run.ClickWorld(m.Stall);
+            run.RunFor(0.05);
+            run.Click(m.Global);
+            run.RunFor(0.05);
+            run.Click(m.Players.BuyView);
+            run.RunFor(0.05);
+            run.Click(m.Players.Goods[0]);
+            run.RunUntil(() => !m.Players.Market.Loading, "the offers to load");
+            run.RunFor(0.05);
+            run.Type(m.Players.Market.inputBuy[0], "25");
+            run.RunFor(0.05);
+        }),
     ];
 
     public static ScreenRow Named(string name) =>

@@ -30,6 +30,9 @@ internal static class CityArt
     /// <summary>The fort's rectangle in pixels (left, top, width, height): the palisade with its flag, for the barracks' tap area.</summary>
     public static readonly (int X, int Y, int W, int H) Fort = (50, 490, 236, 170);
 
+    /// <summary>The market stall's rectangle in pixels (left, top, width, height), for its tap area.</summary>
+    public static readonly (int X, int Y, int W, int H) MarketStall = (400, 690, 108, 90);
+
     private sealed record Season(
         string Name, Rgba SkyTop, Rgba SkyBottom, Rgba Ground, Rgba GroundFar, Rgba Field, Rgba FieldLine,
         Rgba[] Leaves, bool Snow, bool Blossom);

@@ -10,8 +10,8 @@ namespace Kingdom.Scenes;
 /// "warBuildClose" and "warBuildDontShow"), the buildings' view switch ("buildShowMore"), the
 /// research ("openMageTower") and the explorers ("openExplorer", the advice's "warExpClose" and
 /// "warExpDontShow"), from the menu and from the city picture alike, the inventory
-/// ("openInventory"), the shop ("openShop", "buyChest50", "buyChest200", "buyChest500"), the help
-/// ("Help"), the settings ("Settings") and the storage advert ("btnAdsTime").
+/// ("openInventory"), the shop ("openShop", "buyChest50", "buyChest200", "buyChest500"), the market stall ("openMarket") and its button to the market between players
+/// ("openGlobal"), the help ("Help"), the settings ("Settings") and the storage advert ("btnAdsTime").
 /// </summary>
 internal static class ClickCounters
 {
@@ -45,6 +45,8 @@ internal static class ClickCounters
         Counts(help.Open, statistics, "Help");
         Counts(s.Resources.Settings, statistics, "Settings");
         Counts(s.Turn.StorageButton, statistics, "btnAdsTime");
+        s.Market.Display.btnClick += () => statistics.BtnClick("openMarket");
+        Counts(s.Market.Global, statistics, "openGlobal");
     }
 
     /// <summary>Each press of the button adds one to the counter.</summary>

@@ -17,11 +17,12 @@ public partial class FireBaseManager : Component
     /// <summary>Flipped by <see cref="SwitchDisplay"/>.</summary>
     public bool display;
 
-    /// <summary>After a batch of months: notifications are acted on again.</summary>
+    /// <summary>After a batch of months: notifications are acted on again, and market proceeds that came in meanwhile are taken.</summary>
     public void SubscribeChangers()
     {
         waitingOutSideActivity = true;
         EventManager.eventOnDisplayScore += SwitchDisplay;
+        if (init) GetNewGoldAfterMarketDeal();
     }
 
     /// <summary>When a batch of months begins (and when the component is disabled): notifications are dropped.</summary>

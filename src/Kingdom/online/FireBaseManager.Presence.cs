@@ -44,11 +44,12 @@ public partial class FireBaseManager
 
     /// <summary>
     /// The listeners on the player's own record: market sales, army attacks, spy missions and new
-    /// messages. Each is subscribed here by the feature that handles it; the new-message listener
-    /// is the one built so far (attached once per component).
+    /// messages. Each is subscribed here by the feature that handles it, once per component; the
+    /// market sales and the new messages are built so far.
     /// </summary>
     public void GoldAndAttackSubscribtion()
     {
+        SubscribeMarketSales();
         SubscribeMessages();
     }
 
