@@ -27,6 +27,8 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         new(Server + "/$uid", ServerRole.Player, AccessForm.OwnRecord),
 
         // Writes into other players' records and shared nodes: one row each, with its form.
+        // A direct message: added to the rival's list at an index not in use, sent in the writer's name.
+        new(Server + "/$any/message/$index", ServerRole.Player, AccessForm.CreateOnly) { Field = "senderID" },
     ];
 
     public static AccessRules Game { get; } = new(Table);
