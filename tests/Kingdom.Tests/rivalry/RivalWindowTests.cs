@@ -177,4 +177,13 @@ public sealed class RivalWindowTests
         Assert.Equal(before, second.unitToAttack);
         Assert.Null(RivalBed.Window());
     }
+
+    [Fact]
+    public void Opening_the_window_advances_the_tutorial_one_step()
+    {
+        using var bed = new RivalBed("rival-tutorial").Enter();
+        using var log = new LogCapture();
+        bed.Open();
+        Assert.Single(log.Lines, l => l.Contains("Next Tutorial Step", StringComparison.Ordinal));
+    }
 }
