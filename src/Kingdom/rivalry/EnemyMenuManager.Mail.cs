@@ -214,9 +214,9 @@ public partial class EnemyMenuManager
             : null;
     }
 
-    /// <summary>Runs work on the main thread in the next frame while this window is there.</summary>
+    /// <summary>Runs work on the main thread in the next frame while this window is open.</summary>
     private void OnMainThread(Action work) => MainThreadQueue.Enqueue(() =>
     {
-        if (IsAlive(this)) work();
+        if (IsAlive(this) && GameObject.ActiveInHierarchy) work();
     });
 }
