@@ -64,6 +64,7 @@ internal static class GameScene
         public Button BarracksButton { get; init; } = null!;
         public PalacePanel.Parts Palace { get; init; } = null!;
         public InboxPanel.Parts Inbox { get; init; } = null!;
+        public RivalWindow.Parts Rival { get; init; } = null!;
 
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
@@ -121,6 +122,7 @@ internal static class GameScene
         var notice = NoticeLine.Build(notices);
         var palace = PalacePanel.Build(panels, city, online, inventory);
         var inbox = InboxPanel.Build(overlay, popups, online);
+        var rival = RivalWindow.Build(popups, online, notice, palace.RowTemplate, inbox.RowTemplate);
         queue.Queue.notice = notice;
         weapons.Smith.notice = notice;
         inventory.Controller.notice = notice;
@@ -169,6 +171,7 @@ internal static class GameScene
             BarracksButton = barracksButton,
             Palace = palace,
             Inbox = inbox,
+            Rival = rival,
         };
         ClickCounters.Bind(parts, help, statistics);
         PalacePanel.CountClicks(palace, statistics);

@@ -133,6 +133,32 @@ internal static class ScreenSteps
             .WithPlayer("ulla", "Ulla", "Franks", k => k.WithScore(71000).WithTurns(380).WithLand("Plain", 1500).WithOther("startSession", 1.7e12))
             .WithPlayer("hakon", "Hakon", "Mongols", k => k.WithScore(52000).WithTurns(450).WithLand("Forest", 900).WithOther("startSession", 1.7e12));
 
+    /// <summary>
+    /// Opens the ranking and the rival window of the player uid, with the own nation past its
+    /// protection and a score near theirs, some units and wine; waits until the history is drawn.
+    /// </summary>
+    public static EnemyMenuManager RivalWindow(HeadlessGame run, string uid)
+    {
+        var me = Prefs.GetString("uid");
+        new Kingdom.Testing.World(run.Db.RootReference).WithRaw(me, "score", "60000").WithRaw(me, "_other/startSession", "1700000000000");
+        run.ClickWorld(run.Scene.Palace.Castle);
+        run.Click(HeadlessDriver.ButtonAt(run.Scene.Inventory.Screen, "Panel/ButtonClose"));
+        run.Click(run.Scene.Palace.Ranking);
+        Settle(run);
+        MainManager.turns = 520;
+        MainManager.Score = 60000;
+        foreach (var (unit, count) in new[] { ("Swordsman", 420f), ("Bowman", 1530f), ("Catapult", 12f), ("Spy", 45f) })
+            MainManager.UnitByName(unit)!.Quantity = count;
+        MainManager.ResByName("Wine")!.Quantity = 300;
+        var row = run.Scene.Palace.Rows.Transform.Children.Select(c => c.GameObject)
+            .First(g => !g.IsDestroyed && g.GetComponentInChildren<ChooseEnemy>()!.playersID == uid);
+        run.Click(HeadlessDriver.ButtonAt(row, "ActionButton"));
+        var window = GameObject.Find(EnemyMenuManager.ObjectName)!.GetComponent<EnemyMenuManager>()!;
+        run.RunUntil(() => window.HistoryDrawn, "the rival window's history is drawn");
+        run.RunFor(0.05);
+        return window;
+    }
+
     /// <summary>Waits for the database's answers and runs the frames that draw them.</summary>
     public static void Settle(HeadlessGame run)
     {

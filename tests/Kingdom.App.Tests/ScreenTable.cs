@@ -438,6 +438,37 @@ internal static class ScreenTable
             run.RunUntil(() => run.Scene.Start.NewRound.ActiveSelf && run.Scene.Start.LastRound.Rows.Transform.Children.Count > 0, "the last round's table");
             run.RunFor(0.2);
         }),
+        new("rivalmail", [Panel("rival window", RivalWindow.Centre, RivalWindow.Size),
+            new("message history", RivalWindow.Centre + new Vector2(0, 330), new Vector2(900, 200))], run =>
+        {
+            var me = Prefs.GetString("uid");
+            var world = S.Rivals(run);
+            string[] texts = ["Greetings from the north.", "Well met, Hakon.", "Our traders will visit in spring."];
+            for (var i = 0; i < texts.Length; i++)
+                world.WithRaw(me, "message/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    JsonRecords.Serialize(new NewMsg { ID = "h" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                        senderID = i == 1 ? me : "hakon", recievID = i == 1 ? "hakon" : me, msg = texts[i] }));
+            S.RivalWindow(run, "hakon");
+        }),
+        new("rivalarmy", [Panel("rival window", RivalWindow.Centre, RivalWindow.Size),
+            new("order rows", RivalWindow.Centre + new Vector2(0, 250), new Vector2(900, 300))], run =>
+        {
+            S.Rivals(run);
+            var m = S.RivalWindow(run, "hakon");
+            run.Click(HeadlessDriver.ButtonAt(m.GameObject, "Army"));
+            run.Type(m.input[1]!, "300");
+            run.Click(m.conqBtn!);
+            run.RunFor(0.05);
+        }),
+        new("rivalrefused", [Panel("rival window", RivalWindow.Centre, RivalWindow.Size),
+            new("refusal", RivalWindow.Centre + new Vector2(0, 100), new Vector2(900, 200))], run =>
+        {
+            S.Rivals(run);
+            var m = S.RivalWindow(run, "hakon");
+            MainManager.turns = 120;
+            run.Click(HeadlessDriver.ButtonAt(m.GameObject, "Spies"));
+            run.RunFor(0.05);
+        }),
         new("wide", City, Nothing) { Width = 1280, Height = 720 },
         new("tall", City, Nothing) { Width = 420, Height = 1000 },
         // The market building's window: a sale of Iron and a purchase of Wood per month, with their gold.

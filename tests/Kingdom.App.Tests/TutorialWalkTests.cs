@@ -19,6 +19,9 @@ public sealed class TutorialWalkTests : IDisposable
     /// <summary>Targets of our scripts whose objects other screens bring; each leaves this list when its screen is in the scene.</summary>
     public static readonly string[] NotYetInScene = [];
 
+    /// <summary>Targets on the rows of a list, which exist once the list has loaded: the ranking row's action button.</summary>
+    public static readonly string[] ListRowTargets = ["ActionButton"];
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-tutorial-" + Guid.NewGuid().ToString("N"));
     private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
     private readonly List<string> log = [];
@@ -75,7 +78,7 @@ public sealed class TutorialWalkTests : IDisposable
         {
             Assert.False(string.IsNullOrWhiteSpace(step.text), script + ": a step without a text");
             var target = step.target_obj ?? "";
-            if (target.Length == 0) continue;
+            if (target.Length == 0 || ListRowTargets.Contains(target)) continue;
             var found = Named(target);
             if (NotYetInScene.Contains(target))
             {

@@ -33,6 +33,7 @@ internal static class UiArt
         ["YearRound"] = (64, 64),
         ["Message"] = (128, 128),
         ["Online"] = (64, 64),
+        ["Wait"] = (128, 128),
     };
 
     public static bool Knows(string name) => Sizes.ContainsKey(name);
@@ -106,6 +107,17 @@ internal static class UiArt
             case "Winter":
                 c.Scale(w / 100.0);
                 Symbols.InkedAt(c, "Snowflake", 4, 4, 92, rim: 3);
+                break;
+            case "Wait":
+                // A dial with three dots, as of a letter on its way.
+                c.Scale(w / 100.0);
+                Dial(c);
+                c.Outlined(l =>
+                {
+                    l.Fill(Shape.Circle(30, 50, 8), Paper);
+                    l.Fill(Shape.Circle(50, 50, 8), Paper);
+                    l.Fill(Shape.Circle(70, 50, 8), Paper);
+                }, Ink, 2);
                 break;
             case "Message":
                 // A sealed envelope: white paper, the flap's fold lines and a red wax seal.

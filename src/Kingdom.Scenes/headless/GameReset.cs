@@ -19,6 +19,7 @@ internal static class GameReset
         MainManager.ResetAll();
         InventoryController.ResetEvents();
         WeaponSmith.ResetEvents();
+        EnemyMenuManager.ResetEvents();
         NotifiactionHelper.ResetOpenings();
         TutorialLoader.instance = null;
         TutorialController.instance = null;

@@ -437,6 +437,8 @@ public sealed partial class MainManager
         armyAttackSpyAimID = null;
         armySpyLastBattleKey = "";
         armySpyLastVictory = false;
+        armyAttackResolving = false;
+        armySpyAttackResolving = false;
         globalMarketValue = 0;
         globalMarketTurns = 0;
         globalMarketBuyTurns = 0;

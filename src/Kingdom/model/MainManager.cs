@@ -95,6 +95,10 @@ public sealed partial class MainManager : Component
     public static string armySpyLastBattleKey = "";
     public static bool armySpyLastVictory;
 
+    /// <summary>Set from a march's hand-off to its battle until the battle's clean-up: no new order of that kind goes.</summary>
+    public static bool armyAttackResolving;
+    public static bool armySpyAttackResolving;
+
     public static float globalMarketValue;
     public static float globalMarketTurns;
     public static float globalMarketBuyTurns;

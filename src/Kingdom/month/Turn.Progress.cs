@@ -186,6 +186,7 @@ public partial class Turn
             {
                 MainManager.armyAttack = false;
                 Log.d("@@@attack turn army");
+                MainManager.armyAttackResolving = true;
                 HandOffBattle(o => o.CalculateBattleResult());
             }
         }
@@ -197,6 +198,7 @@ public partial class Turn
             {
                 MainManager.armySpyAttack = false;
                 Log.d("@@@attack SPY turn ");
+                MainManager.armySpyAttackResolving = true;
                 HandOffBattle(o => o.CalculateSpyBattleResult());
             }
         }
@@ -257,19 +259,7 @@ public partial class Turn
     }
 
     /// <summary>Stores the army and spy order state.</summary>
-    public void SaveAttack()
-    {
-        SettingsKeys.armyAttack.Set(MainManager.armyAttack ? 1 : 0);
-        SettingsKeys.armyAttackTurns.Set(MainManager.armyAttackTurns);
-        SettingsKeys.armySpyAttack.Set(MainManager.armySpyAttack ? 1 : 0);
-        SettingsKeys.armySpyAttackTurns.Set(MainManager.armySpyAttackTurns);
-        foreach (var unit in MainManager.Army) SettingsKeys.UnitAttacking.For(unit.Name).Set(unit.attacking);
-        SettingsKeys.armyAttackType.Set(MainManager.armyAttackType ?? "");
-        SettingsKeys.armySpyAttackType.Set(MainManager.armySpyAttackType ?? "");
-        SettingsKeys.armyAttackAimID.Set(MainManager.armyAttackAimID ?? "");
-        SettingsKeys.armyAttackSpyAimID.Set(MainManager.armyAttackSpyAimID ?? "");
-        SettingsKeys.armyAttackWine.Set(MainManager.armyAttackWine);
-    }
+    public void SaveAttack() => OrderState.Save();
 
     /// <summary>
     /// Resets the locally stored process state (research, expedition, training, upkeep totals,

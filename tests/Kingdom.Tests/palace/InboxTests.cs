@@ -108,7 +108,9 @@ public sealed class InboxTests
 
         // A row opens the rival window on its player; closing the inbox removes its rows.
         bed.Game.Click(HeadlessDriver.ButtonAt(rows[2]!, "ButtonOpen"));
-        Assert.Contains(log.Lines, l => l.Contains("OpenMenu", StringComparison.Ordinal) && l.Contains("dan", StringComparison.Ordinal));
+        var window = GameObject.Find(EnemyMenuManager.ObjectName)!.GetComponent<EnemyMenuManager>()!;
+        Assert.Equal("dan", window.playersID);
+        bed.Game.Click(HeadlessDriver.ButtonAt(window.GameObject, "Close"));
         bed.Game.Click(bed.Scene.Inbox.Close);
         bed.Game.RunFrame();
         Assert.False(bed.Scene.Inbox.Inbox.ActiveSelf);

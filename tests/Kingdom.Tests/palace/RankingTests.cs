@@ -83,7 +83,7 @@ public sealed class RankingTests
 
         // The action button opens the rival window on that player.
         bed.Game.Click(HeadlessDriver.ButtonAt(rows[0], "ActionButton"));
-        Assert.True(log.Contains("OpenMenu") && log.Lines.Any(l => l.Contains("OpenMenu", StringComparison.Ordinal) && l.Contains("anna", StringComparison.Ordinal)));
+        Assert.Equal("anna", GameObject.Find(EnemyMenuManager.ObjectName)!.GetComponent<EnemyMenuManager>()!.playersID);
     }
 
     [Fact]
