@@ -81,6 +81,9 @@ internal sealed class OperatorBed : HeadlessDriver, IDisposable
         return read.Result;
     }
 
+    /// <summary>Writes raw JSON at a path from the root and waits until it is stored.</summary>
+    public void Write(string path, string json) => Assert.True(Db.RootReference.Child(path).SetRawJsonValueAsync(json).Wait(TimeSpan.FromSeconds(10)));
+
     public void Dispose()
     {
         if (!Host.HasQuit) Host.Quit();
