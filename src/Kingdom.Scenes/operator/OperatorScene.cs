@@ -53,7 +53,7 @@ internal static class OperatorScene
         var status = SceneKit.Label(screen, "Status", "", new Vector2(0, 530), new Vector2(1040, 90), SceneKit.SmallType, color: SceneKit.Light);
 
         for (var i = 0; i < Columns.Length; i++)
-            SceneKit.Label(screen, "Head" + Columns[i], Heads[i], new Vector2(ColumnX[i], 455), new Vector2(ColumnWidth[i], 50), SceneKit.SmallType,
+            SceneKit.Label(screen, "Head" + Columns[i], Heads[i], new Vector2(ColumnX[i], 455), new Vector2(ColumnWidth[i] + 20, 50), 24,
                 color: SceneKit.Slot);
         var list = UI.CreateScrollView(screen, "PlayerView", new Vector2(0, -250), ListSize, out var content);
         list.GetComponent<Image>()!.color = SceneKit.Shade;
