@@ -36,7 +36,9 @@ internal static class ServerBenchmark
         try
         {
             Console.Error.WriteLine("- server: " + WriteClients + " clients writing");
-            clients.AddRange(Connect(url, WriteClients));
+            // The clients sign in as the operator, whose writes are not paced as a game client's are.
+            var signIn = RemoteSignIn.FromCredentialFile(Path.Combine(work, "server", "operator-credential.json"));
+            clients.AddRange(Connect(url, WriteClients, signIn));
             var embedded = new EmbeddedDatabase();
             Writes(clients, WritesPerClient / 10);
             var serverWrites = Writes(clients, WritesPerClient);
@@ -54,7 +56,7 @@ internal static class ServerBenchmark
                 Ms(OrderByChild(clients[1])), Ms(OrderByChild(embedded)), "≤ 50 ms"));
 
             Console.Error.WriteLine("- server: " + MemoryClients + " connected clients");
-            clients.AddRange(Connect(url, MemoryClients - clients.Count));
+            clients.AddRange(Connect(url, MemoryClients - clients.Count, signIn));
             Thread.Sleep(2000);
             rows.Add(("Server resident memory, " + MemoryClients + " connected clients", Rss(server.Id), "", ""));
             embedded.Close();
@@ -143,9 +145,9 @@ internal static class ServerBenchmark
         return Stats.Median(times);
     }
 
-    private static List<RemoteDatabase> Connect(Uri url, int count)
+    private static List<RemoteDatabase> Connect(Uri url, int count, RemoteSignIn signIn)
     {
-        var list = Enumerable.Range(0, count).Select(_ => new RemoteDatabase(url)).ToList();
+        var list = Enumerable.Range(0, count).Select(_ => new RemoteDatabase(url, signIn)).ToList();
         if (!SpinWait.SpinUntil(() => list.All(c => c.IsConnected), TimeSpan.FromSeconds(60)))
             throw new InvalidOperationException("not every client connected to the server");
         return list;

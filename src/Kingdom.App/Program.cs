@@ -11,7 +11,8 @@ namespace Kingdom.App;
 
 public static class Program
 {
-    private const string Usage = "Usage: Kingdom.App [--server URL] [--older | --operator [--credential FILE]] [--screenshot FILE.png [--frames N]]";
+    private const string Usage = "Usage: Kingdom.App [--server-config FILE] [--server URL] [--older | --operator [--credential FILE]] [--screenshot FILE.png [--frames N]]";
+    private const string ServerConfigSwitch = "--server-config";
 
     public static int Main(string[] args)
     {
@@ -19,7 +20,8 @@ public static class Program
         {
             Console.WriteLine(Usage);
             Console.WriteLine("Without arguments the game opens its window; --screenshot renders N frames (10 by default), writes the PNG and exits;");
-            Console.WriteLine("--server URL plays on the shared database server at URL instead of the database on this machine.");
+            Console.WriteLine("--server URL plays on the shared database server at URL instead of the database on this machine;");
+            Console.WriteLine("--server-config FILE takes a shared server's client-config.json into this install's configuration (then plays on that server).");
             Console.WriteLine("--older opens the older kingdom instead of the first scene.");
             Console.WriteLine("--operator opens the operator's tool instead of the game; with --server it signs in with --credential FILE (the server's operator credential).");
             return 0;
@@ -32,6 +34,20 @@ public static class Program
         }
         EngineLog.UseFile(DataFolder.File("kingdom.log"));
         EngineLog.Info("Kingdom starting; data folder " + DataFolder.Path);
+        if (ServerConfigFile(args) is { } serverConfig)
+        {
+            try
+            {
+                SignInConfig.ImportServerConfig(serverConfig, DataFolder.File(SignInConfig.FileName));
+            }
+            catch (InvalidDataException bad)
+            {
+                EngineLog.Error(bad.Message);
+                Console.Error.WriteLine(bad.Message);
+                EngineLog.UseFile(null);
+                return 2;
+            }
+        }
         // The game plays on the shared server when one is named; otherwise the database in the data
         // folder is held first, so a second game on the same folder touches no file.
         var server = DatabaseChoice.Address(DatabaseChoice.FromCommandLine(args, out _));
@@ -64,6 +80,13 @@ public static class Program
         LastWrites(Database.Current);
         EngineLog.UseFile(null);
         return code;
+    }
+
+    private static string? ServerConfigFile(string[] args)
+    {
+        for (var i = 0; i + 1 < args.Length; i++)
+            if (args[i] == ServerConfigSwitch) return args[i + 1];
+        return null;
     }
 
     /// <summary>
@@ -139,6 +162,9 @@ public static class Program
                 case FileNotificationService.OpenSwitch when i + 1 < args.Length:
                     i++;
                     break;
+                case ServerConfigSwitch when i + 1 < args.Length:
+                    i++;
+                    break;
                 case DatabaseChoice.ServerSwitch when i + 1 < args.Length:
                     if (RemoteDatabase.AddressProblem(args[++i]) is { } refused)
                     {
@@ -149,6 +175,7 @@ public static class Program
                 case "--screenshot":
                 case "--frames":
                 case CredentialSwitch:
+                case ServerConfigSwitch:
                 case DatabaseChoice.ServerSwitch:
                     problem = args[i] + " needs a value";
                     return false;

@@ -21,7 +21,7 @@ namespace Kingdom.Platform.Remote;
 /// keep-alive times out.
 /// </para>
 /// </summary>
-public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
+public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatabase
 {
     private const int MaxTransactionAttempts = 100;
 
@@ -41,18 +41,39 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     private bool connected;
     private bool closed;
     private GameHost? host;
+    private RemoteSignIn? credentials;
+    private string? sessionToken;
+
+    // Local persistence (once the game turns it on): the local copy, the unacknowledged writes in
+    // order, the writes to send again after a lost connection, and how far the offline file covers.
+    private OfflineStore? store;
+    private DataNode? copy;
+    private readonly HashSet<string> known = new(StringComparer.Ordinal);
+    private readonly List<PendingWrite> queued = [];
+    private readonly List<PendingWrite> resend = [];
+    private readonly List<(long Seq, TaskCompletionSource Done)> flushWaiters = [];
+    private long issuedWrites;
+    private long persistedWrites;
+    private bool persisting;
+    private bool persistAgain;
 
     /// <summary>Opens a connection to the server at the address (its base, such as http://127.0.0.1:5080) in the background.</summary>
-    public RemoteDatabase(Uri server, IClock? clock = null) : this(server, clock, null)
+    public RemoteDatabase(Uri server, IClock? clock = null) : this(server, clock, null, null)
+    {
+    }
+
+    /// <summary>The same, signing the connection in with <paramref name="signIn"/> before any operation goes (the operator tool, tests).</summary>
+    public RemoteDatabase(Uri server, RemoteSignIn signIn, IClock? clock = null) : this(server, clock, null, signIn)
     {
     }
 
     /// <summary>The same, with the interval of the keep-alive messages this client sends (the server drops a silent client).</summary>
-    internal RemoteDatabase(Uri server, IClock? clock, TimeSpan? keepAlive)
+    internal RemoteDatabase(Uri server, IClock? clock, TimeSpan? keepAlive, RemoteSignIn? signIn = null)
     {
         ArgumentNullException.ThrowIfNull(server);
         if (AddressProblem(server.ToString()) is { } problem) throw new ArgumentException(problem, nameof(server));
         Server = server;
+        credentials = signIn;
         this.clock = clock ?? new SystemClock();
         connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, ServerProtocol.HubPath))
@@ -75,6 +96,45 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     /// <summary>The server's address.</summary>
     public Uri Server { get; }
 
+    /// <summary>The folder of the offline file (the data folder unless a test names another).</summary>
+    internal string? OfflineFolder { get; set; }
+
+    /// <summary>
+    /// With local persistence on, the client keeps a local copy of what it read and its writes the
+    /// server has not acknowledged, in the offline file: while the server cannot be reached reads
+    /// and listeners are answered from the copy (with the queued writes applied), and the queued
+    /// writes are sent in order once it answers again, also after a restart of the game.
+    /// </summary>
+    public override void SetPersistenceEnabled(bool enabled)
+    {
+        base.SetPersistenceEnabled(enabled);
+        if (!enabled) return;
+        var offline = new OfflineStore(Path.Combine(OfflineFolder ?? DataFolder.Path, OfflineStore.FileName));
+        var restored = new List<PendingWrite>();
+        lock (gate)
+        {
+            if (store is not null || closed) return;
+            var contents = offline.Load();
+            store = offline;
+            copy = contents.Copy;
+            known.UnionWith(contents.Known);
+            foreach (var w in contents.Writes)
+            {
+                var request = new WriteRequest { Kind = w.Kind, Target = w.Target, Paths = w.Paths, Values = w.Values.Select(v => v is null ? null : WireNode.Of(NodeJson.Parse(v))).ToArray() };
+                var pending = new PendingWrite(request, new TaskCompletionSource<bool>()) { Seq = ++issuedWrites };
+                queued.Add(pending);
+                restored.Add(pending);
+            }
+            persistedWrites = issuedWrites;
+        }
+        if (restored.Count > 0) EngineLog.Info(restored.Count + " writes kept offline are sent to the database server in order once it answers.");
+        foreach (var pending in restored)
+        {
+            Watch(pending);
+            if (!Enqueue(new Operation(null, pending))) pending.Source.TrySetException(ClosedError());
+        }
+    }
+
     /// <summary>
     /// Why an address cannot be used for the server, or null: it must be an absolute http or https
     /// address, and plain http only on this machine (loopback).
@@ -86,6 +146,70 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
             return "The database server address \"" + address + "\" uses plain http away from this machine; use https.";
         return null;
+    }
+
+    /// <summary>
+    /// Signs the connection in (and signs it in again whenever it reconnects): the operator with the
+    /// operator credential, a game client with the shared account, its uid and its install's secret.
+    /// Faults with an <see cref="AuthException"/> carrying the server's reason when refused.
+    /// </summary>
+    public Task<AuthUser> SignInAsync(RemoteSignIn signIn)
+    {
+        ArgumentNullException.ThrowIfNull(signIn);
+        lock (gate)
+        {
+            credentials = signIn;
+            sessionToken = null;
+        }
+        return Call(async c => (0L, await SignInOn(c, signIn).ConfigureAwait(false))).ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) return t.Result;
+            lock (gate)
+            {
+                if (ReferenceEquals(credentials, signIn)) credentials = null;
+            }
+            var reason = t.Exception?.GetBaseException().Message ?? "The sign-in was cancelled.";
+            throw new AuthException(reason);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>The game's sign-in through this database: the advertising id and this install's secret go with it.</summary>
+    public IAuthService CreateSignIn() =>
+        new RemoteAuthService(this, AdvertisingId.Get, () => InstallSecret.LoadOrCreate(DataFolder.File(InstallSecret.FileName)),
+            DataFolder.File(RemoteAuthService.LastUserFileName));
+
+    private async Task<AuthUser> SignInOn(HubConnection c, RemoteSignIn signIn)
+    {
+        var reply = await c.InvokeAsync<SignInReply>(ServerProtocol.SignIn, signIn.Email, signIn.Password, signIn.Uid, signIn.InstallSecret).ConfigureAwait(false);
+        lock (gate) sessionToken = reply.Token;
+        EngineLog.AddSecret(reply.Token);
+        return new AuthUser(reply.UserId);
+    }
+
+    /// <summary>On a new connection: resumes the session with its token, else signs in again with the kept credentials.</summary>
+    private async Task Authenticate()
+    {
+        RemoteSignIn? signIn;
+        string? token;
+        lock (gate)
+        {
+            signIn = credentials;
+            token = sessionToken;
+        }
+        if (signIn is null) return;
+        try
+        {
+            if (token is not null && await connection.InvokeAsync<bool>(ServerProtocol.Resume, token).ConfigureAwait(false)) return;
+            await SignInOn(connection, signIn).ConfigureAwait(false);
+        }
+        catch (HubException ex)
+        {
+            EngineLog.Error("The database server refused the sign-in: " + ServerMessage(ex));
+            lock (gate)
+            {
+                if (ReferenceEquals(credentials, signIn)) credentials = null;
+            }
+        }
     }
 
     public override bool IsClosed
@@ -123,13 +247,37 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     public override Task FlushAsync()
     {
         Task[] earlier;
-        lock (gate) earlier = [.. outstanding];
-        return Task.WhenAll(earlier).ContinueWith(static t =>
+        TaskCompletionSource? kept = null;
+        lock (gate)
+        {
+            earlier = [.. outstanding];
+            // With local persistence, writes the server cannot take now are durable once the offline file holds them.
+            if (store is not null)
+            {
+                kept = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                flushWaiters.Add((issuedWrites, kept));
+                ReleaseFlushWaiters();
+            }
+        }
+        var acknowledged = Task.WhenAll(earlier).ContinueWith(static t =>
         {
             if (t.IsCompletedSuccessfully) return;
             var first = t.Exception?.InnerExceptions.FirstOrDefault()?.Message ?? "it was cancelled";
             throw new DatabaseException("An operation issued before the flush failed: " + first);
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return kept is null ? acknowledged : Task.WhenAny(acknowledged, kept.Task).Unwrap();
+    }
+
+    /// <summary>Inside the lock: while there is no connection, the flushes the offline file covers complete.</summary>
+    private void ReleaseFlushWaiters()
+    {
+        if (connected) return;
+        for (var i = flushWaiters.Count - 1; i >= 0; i--)
+        {
+            if (flushWaiters[i].Seq > persistedWrites) continue;
+            flushWaiters[i].Done.TrySetResult();
+            flushWaiters.RemoveAt(i);
+        }
     }
 
     public override bool WaitUntilIdle(TimeSpan timeout)
@@ -194,9 +342,14 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     internal override Task<DataSnapshot> ReadCore(DatabasePath path, ChildOrder? order)
     {
         if (path.IsConnectionState) return Completed(new DataSnapshot(path.Key, LeafNode.Of(IsConnected)));
+        lock (gate)
+        {
+            if (store is not null && !connected && Known(path)) return Completed(new DataSnapshot(path.Key, DataTree.Get(copy, path), order));
+        }
         return Call(async c =>
         {
             var reply = await c.InvokeAsync<ReadReply>(ServerProtocol.Read, path.Text).ConfigureAwait(false);
+            Remember(path, reply.Value?.Node);
             return (reply.Reports, new DataSnapshot(path.Key, reply.Value?.Node, order));
         });
     }
@@ -211,8 +364,35 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             Values = entries.Select(e => WireNode.Of(e.Value)).ToArray(),
         };
         var source = new TaskCompletionSource<bool>();
-        if (!Enqueue(new Operation(null, new PendingWrite(request, source)))) return Faulted<bool>(ClosedError());
+        var pending = new PendingWrite(request, source);
+        bool offline;
+        lock (gate)
+        {
+            offline = store is not null && !connected;
+            if (store is not null && !closed)
+            {
+                pending.Seq = ++issuedWrites;
+                queued.Add(pending);
+                var now = ServerTimeMilliseconds;
+                foreach (var (path, value) in entries)
+                {
+                    copy = DataTree.Set(copy, path.Segments, DataTree.Resolve(value, now));
+                    known.Add(path.Text);
+                }
+            }
+        }
+        if (!Enqueue(new Operation(null, pending)))
+        {
+            lock (gate) queued.Remove(pending);
+            return Faulted<bool>(ClosedError());
+        }
         Track(source.Task);
+        if (pending.Seq > 0)
+        {
+            Watch(pending);
+            SchedulePersist();
+            if (offline) NotifyLocal(entries.Select(e => e.Key).ToList());
+        }
         return source.Task;
     }
 
@@ -299,6 +479,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
                 return listener.Handle;
             }
             listeners[listener.Id] = listener;
+            if (store is not null && !connected && Known(path)) ReportLocal(listener);
         }
         Subscribe(listener);
         return listener.Handle;
@@ -346,6 +527,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
                 else if (!listener.HasReported || !DataTree.Equal(listener.LastValue, value?.Node))
                 {
                     var node = value?.Node;
+                    RememberLocked(listener.Path, node);
                     listener.HasReported = true;
                     listener.LastValue = node;
                     Report(listener, new DataSnapshot(listener.Path.Key, node, listener.Order));
@@ -363,7 +545,10 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             {
                 if (!listener.Handle.IsAttached) Forget(listener);
                 else if (value is not null && listener.ReportedChildren.Add(key))
+                {
+                    RememberLocked(listener.Path.Child(key), value.Node);
                     Report(listener, new DataSnapshot(key, value.Node));
+                }
             }
             Reached(report);
         }
@@ -458,6 +643,18 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         catch (Exception ex)
 #pragma warning restore CA1031
         {
+            lock (gate)
+            {
+                // Kept offline: sent again, first and in order, once the connection is back.
+                if (store is not null && !closed)
+                {
+                    resend.InsertRange(0, writes);
+                    return;
+                }
+                // Closing without a connection: they stay in the offline file for the next start.
+                if (store is not null)
+                    foreach (var write in writes) write.KeptOffline = write.Seq > 0;
+            }
             foreach (var write in writes) Fail(write.Source, new DatabaseException("The database server could not be reached: " + ex.Message, ex));
         }
     }
@@ -537,6 +734,20 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
                 await signal.ConfigureAwait(false);
                 continue;
             }
+            List<PendingWrite>? again = null;
+            lock (gate)
+            {
+                if (resend.Count > 0 && !isClosed)
+                {
+                    again = resend.Take(ServerProtocol.MaxWritesPerMessage).ToList();
+                    resend.RemoveRange(0, again.Count);
+                }
+            }
+            if (again is not null)
+            {
+                await SendWrites(connection, again).ConfigureAwait(false);
+                continue;
+            }
             if (!operations.Reader.TryRead(out var operation)) continue;
             // Closed before a connection was made: the operation fails at once.
             if (operation.Write is null)
@@ -594,6 +805,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     {
         var serverNow = await connection.InvokeAsync<long>(ServerProtocol.Time).ConfigureAwait(false);
         Interlocked.Exchange(ref clockOffset, serverNow - new DateTimeOffset(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeMilliseconds());
+        await Authenticate().ConfigureAwait(false);
         List<RemoteListener> again;
         lock (gate)
         {
@@ -602,6 +814,8 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
             ReleaseWaiting(all: true);
             again = resubscribe ? [.. listeners.Values] : [];
             ChangeConnection(true);
+            // Wakes the sender for the writes kept while the connection was away.
+            if (resend.Count > 0) operations.Writer.TryWrite(new Operation(static _ => Task.CompletedTask));
         }
         EngineLog.Info("Connected to the database server at " + Server);
         foreach (var listener in again) Subscribe(listener);
@@ -643,6 +857,136 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
         else if (connectedSignal.Task.IsCompleted && !closed) connectedSignal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         connectionListeners.RemoveAll(l => !l.Handle.IsAttached);
         foreach (var listener in connectionListeners) Report(listener, new DataSnapshot(listener.Path.Key, LeafNode.Of(value)));
+        if (!value) ReleaseFlushWaiters();
+    }
+
+    // ---- the local copy and the offline file ----
+
+    /// <summary>Inside the lock: true when the copy holds the node at the path (it or a node above it was read or written).</summary>
+    private bool Known(DatabasePath path)
+    {
+        if (known.Contains("")) return true;
+        var text = "";
+        foreach (var segment in path.Segments)
+        {
+            text = text.Length == 0 ? segment : text + "/" + segment;
+            if (known.Contains(text)) return true;
+        }
+        return false;
+    }
+
+    private void Remember(DatabasePath path, DataNode? node)
+    {
+        lock (gate) RememberLocked(path, node);
+    }
+
+    /// <summary>Inside the lock: what the server holds at the path goes into the copy, with the writes still queued applied over it.</summary>
+    private void RememberLocked(DatabasePath path, DataNode? node)
+    {
+        if (store is null) return;
+        copy = DataTree.Set(copy, path.Segments, node);
+        known.Add(path.Text);
+        var now = ServerTimeMilliseconds;
+        foreach (var write in queued)
+            for (var i = 0; i < write.Request.Paths.Length; i++)
+            {
+                var at = DatabasePath.FromRoot(write.Request.Paths[i]);
+                if (path.Contains(at) || at.Contains(path)) copy = DataTree.Set(copy, at.Segments, DataTree.Resolve(write.Request.Values[i]?.Node, now));
+            }
+        SchedulePersist();
+    }
+
+    /// <summary>Inside the lock: the listener hears the copy's value (or children) as the server would report them.</summary>
+    private void ReportLocal(RemoteListener listener)
+    {
+        var node = DataTree.Get(copy, listener.Path);
+        if (listener.Kind == ListenKind.Value)
+        {
+            if (listener.HasReported && DataTree.Equal(listener.LastValue, node)) return;
+            listener.HasReported = true;
+            listener.LastValue = node;
+            Report(listener, new DataSnapshot(listener.Path.Key, node, listener.Order));
+        }
+        else if (node is BranchNode branch)
+        {
+            foreach (var (key, child) in listener.Order is { } order && order.Path.IsValid ? order.Sort(branch) : branch.Children)
+                if (listener.ReportedChildren.Add(key)) Report(listener, new DataSnapshot(key, child));
+        }
+    }
+
+    /// <summary>Offline, a write of this game reaches its own listeners from the copy.</summary>
+    private void NotifyLocal(List<DatabasePath> written)
+    {
+        lock (gate)
+        {
+            foreach (var listener in listeners.Values)
+                if (listener.Handle.IsAttached && written.Any(w => w.Contains(listener.Path) || listener.Path.Contains(w))) ReportLocal(listener);
+        }
+    }
+
+    /// <summary>Once the server answered a queued write (taken or refused) it leaves the offline file; a refused one is logged and dropped.</summary>
+    private void Watch(PendingWrite pending) =>
+        pending.Source.Task.ContinueWith(t =>
+        {
+            if (pending.KeptOffline) return;
+            if (t.IsFaulted)
+                EngineLog.Warning("The database server refused a write to \"" + pending.Request.Target + "\"; it is dropped: " + t.Exception?.GetBaseException().Message);
+            lock (gate) queued.Remove(pending);
+            SchedulePersist();
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
+    private void SchedulePersist()
+    {
+        lock (gate)
+        {
+            if (store is null) return;
+            if (persisting)
+            {
+                persistAgain = true;
+                return;
+            }
+            persisting = true;
+        }
+        _ = Task.Run(Persist);
+    }
+
+    /// <summary>Writes the offline file (atomically) until no change is left unwritten.</summary>
+    private void Persist()
+    {
+        while (true)
+        {
+            OfflineStore.Contents contents;
+            long covered;
+            OfflineStore target;
+            lock (gate)
+            {
+                persistAgain = false;
+                covered = issuedWrites;
+                target = store!;
+                contents = new OfflineStore.Contents(
+                    queued.Select(w => new OfflineStore.QueuedWrite(w.Request.Kind, w.Request.Target, w.Request.Paths,
+                        w.Request.Values.Select(v => v is null ? null : NodeJson.Write(v.Node)).ToArray())).ToList(),
+                    copy, [.. known]);
+            }
+            try
+            {
+                target.Save(contents);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Error("The offline file " + target.FilePath + " could not be written: " + ex.Message);
+            }
+            lock (gate)
+            {
+                persistedWrites = Math.Max(persistedWrites, covered);
+                ReleaseFlushWaiters();
+                if (!persistAgain)
+                {
+                    persisting = false;
+                    return;
+                }
+            }
+        }
     }
 
     // ---- helpers ----
@@ -660,7 +1004,14 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable
     /// <summary>A queued operation: a write (sent together with the writes queued right after it) or any other call.</summary>
     private sealed record Operation(Func<HubConnection, Task>? Run, PendingWrite? Write = null);
 
-    private sealed record PendingWrite(WriteRequest Request, TaskCompletionSource<bool> Source);
+    private sealed record PendingWrite(WriteRequest Request, TaskCompletionSource<bool> Source)
+    {
+        /// <summary>Its place among the writes kept for the offline file (0 when local persistence is off).</summary>
+        public long Seq { get; set; }
+
+        /// <summary>The database closed before the server had it: it stays in the offline file.</summary>
+        public bool KeptOffline { get; set; }
+    }
 
     private sealed class RetryForever : IRetryPolicy
     {

@@ -125,6 +125,8 @@ internal static class GameScene
         weapons.Smith.notice = notice;
         inventory.Controller.notice = notice;
         barracks.Army.notice = notice;
+        explorers.Land.notice = notice;
+        quests.Controller.notice = notice;
         TurnPanel.GuardTurnButtons(turnParts, notice);
         var tutorial = TutorialOverlay.Build();
         TutorialOverlay.BindTargets(canvas.GameObject.Scene!);
@@ -150,6 +152,8 @@ internal static class GameScene
         var statistics = ClickCounters.Build(managers);
         var guild = Scenes.BuildersGuild.Build(city, queue.Menu);
         var market = MarketPanel.Build(popups, overlay, city, online, notice);
+        // After every name plate of the city is built: each follows the zoom.
+        LabelFollowsZoom.Bind(overlay, city.Zoom);
 
         var parts = new Parts(online, city, container, top, turnParts, food, quests, queue, weapons, inventory, chests, item, shop,
             adverts, push, report, warning, battle, menu, start, research, explorers, kingdom, secondMenu, notice, tutorial)

@@ -10,7 +10,7 @@ namespace Kingdom.Scenes;
 /// headless game alike: the main-thread job queue, the sign-in on the install configuration's
 /// account, the advertising id, the come-back notifications (reading the command line at once, so
 /// a launch from a notification is caught before anything can cancel it), the analytics file, the
-/// desktop adverts and the embedded database; then registers the game's scenes (the first scene, the older kingdom and its players, the operator's tool) and loads the first.
+/// desktop adverts and the database (the sign-in goes to the shared server when the database is its); then registers the game's scenes (the first scene, the older kingdom and its players, the operator's tool) and loads the first.
 /// </summary>
 internal static class GameStartup
 {
@@ -33,14 +33,15 @@ internal static class GameStartup
         ArgumentNullException.ThrowIfNull(host);
         MainThreadQueue.Attach(host);
         var config = SignInConfig.Current;
-        IAuthService auth = new AuthEmbeddedService(config.Accounts);
-        Auth.Service = signIn is null ? auth : signIn(auth);
         AdvertisingId.Service = new FileAdvertisingIdService(DataFolder.File(AdvertisingIdFile));
         Notifications.Service = new FileNotificationService(DataFolder.File(Notifications.DefaultFileName), commandLine);
         Analytics.Service = new FileAnalyticsService(DataFolder.File(Analytics.DefaultFileName));
         Ads.Service = new DesktopAdsService(adverts);
         var db = openDatabase is null ? EmbeddedDatabase.InDataFolder(host) : openDatabase(host);
         Database.Use(db);
+        // On the shared server the server itself checks the sign-in; on this machine the account list does.
+        IAuthService auth = db is ISignInDatabase server ? server.CreateSignIn() : new AuthEmbeddedService(config.Accounts);
+        Auth.Service = signIn is null ? auth : signIn(auth);
         host.Scenes.Register(0, GameScene.Name, _ =>
         {
             var parts = GameScene.Create();

@@ -26,6 +26,38 @@ internal sealed class ClientConnection
 
     public string Id { get; }
 
+    /// <summary>Who the connection signed in as (set by its sign-in; read under the tree's lock).</summary>
+    public ServerRole Role { get; private set; }
+
+    /// <summary>The player's uid for a game client; null for the operator and before the sign-in.</summary>
+    public string? Uid { get; private set; }
+
+    public void SignedIn(ServerRole role, string? uid)
+    {
+        Uid = uid;
+        Role = role;
+    }
+
+    /// <summary>The writes a game client sends are paced at this many a second (the operator's are not).</summary>
+    public const double WritesPerSecond = 200;
+
+    private double allowance = WritesPerSecond;
+    private long refilled = TimeProvider.System.GetTimestamp();
+
+    /// <summary>
+    /// How long the next write must wait to keep a game client within <see cref="WritesPerSecond"/>
+    /// (a burst of up to a second's worth goes at once); called one write at a time.
+    /// </summary>
+    public TimeSpan Pace()
+    {
+        if (Role == ServerRole.Operator) return TimeSpan.Zero;
+        var now = TimeProvider.System.GetTimestamp();
+        allowance = Math.Min(WritesPerSecond, allowance + TimeProvider.System.GetElapsedTime(refilled, now).TotalSeconds * WritesPerSecond);
+        refilled = now;
+        allowance -= 1;
+        return allowance >= 0 ? TimeSpan.Zero : TimeSpan.FromSeconds(-allowance / WritesPerSecond);
+    }
+
     /// <summary>The number of the last report queued (called under the tree's lock).</summary>
     public long LastReport => Interlocked.Read(ref reports);
 

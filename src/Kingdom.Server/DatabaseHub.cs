@@ -10,7 +10,8 @@ namespace Kingdom.Server;
 /// fails them is refused with a message naming it. A connection's calls are taken one at a time,
 /// in the order it sent them.
 /// </summary>
-internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections) : Hub
+internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections, ServerAccounts accounts, InstallRegistry installs,
+    SessionTokens sessions, AccessRules rules) : Hub
 {
     public override Task OnConnectedAsync()
     {
@@ -22,7 +23,46 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
     {
         if (connections.Remove(Context.ConnectionId) is not { } client) return;
         client.Close();
-        await tree.Disconnect(client, forget: true).ConfigureAwait(false);
+        await tree.Disconnect(client, forget: true, Guard(client)).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Signs the connection in: the operator with the operator credential; a game client with the
+    /// shared account, its uid and its install's secret (the first sign-in of a uid binds it to
+    /// that secret; another install is refused it).
+    /// </summary>
+    public SignInReply SignIn(string email, string password, string? uid, string? installSecret)
+    {
+        var client = connections.Get(Context.ConnectionId) ?? throw new HubException("The connection is not known to the server.");
+        var role = accounts.Verify(email, password);
+        if (role == ServerRole.None)
+        {
+            EngineLog.Warning("A sign-in from client " + client.Id + " was refused: wrong credentials.");
+            throw new HubException("The e-mail or the password is not correct.");
+        }
+        if (role == ServerRole.Player)
+        {
+            if (string.IsNullOrEmpty(uid) || DatabasePath.KeyError(uid) is not null || string.IsNullOrEmpty(installSecret))
+                throw new HubException("A game client signs in with its player id and its install's secret.");
+            if (!installs.Claim(uid, installSecret))
+            {
+                EngineLog.Warning("A sign-in from client " + client.Id + " claimed the player id \"" + uid + "\" of another install; refused.");
+                throw new HubException("The player id \"" + uid + "\" belongs to another install.");
+            }
+        }
+        var who = role == ServerRole.Player ? uid : null;
+        client.SignedIn(role, who);
+        EngineLog.Info("Client " + client.Id + " signed in as " + (role == ServerRole.Operator ? "the operator" : "player " + who) + ".");
+        return new SignInReply { UserId = who ?? "operator", Operator = role == ServerRole.Operator, Token = sessions.Issue(role, who) };
+    }
+
+    /// <summary>A reconnecting client resumes its session; false when the token is not known (it signs in again).</summary>
+    public bool Resume(string token)
+    {
+        var client = connections.Get(Context.ConnectionId) ?? throw new HubException("The connection is not known to the server.");
+        if (!sessions.TryResume(token, out var role, out var uid)) return false;
+        client.SignedIn(role, uid);
+        return true;
     }
 
     public ReadReply Read(string path)
@@ -39,16 +79,19 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
     public async Task<WriteReply> Write(WriteRequest[] writes)
     {
         var client = Client;
-        if (writes is null || writes.Length > ServerProtocol.MaxWritesPerMessage) throw new HubException("The writes are malformed.");
+        if (writes is null || writes.Length > ServerProtocol.MaxWritesPerMessage || writes.Any(Malformed)) throw Disconnect(client, "a malformed message of writes");
         var errors = new string?[writes.Length];
         var stored = new List<(int Index, Task Durable)>(writes.Length);
+        var guard = Guard(client);
         for (var i = 0; i < writes.Length; i++)
         {
+            // A game client sending faster than its pace waits; its writes stay in order.
+            if (client.Pace() is { } wait && wait > TimeSpan.Zero) await Task.Delay(wait).ConfigureAwait(false);
             try
             {
-                stored.Add((i, tree.Write(Entries(writes[i]))));
+                stored.Add((i, tree.Write(Entries(writes[i]), guard)));
             }
-            catch (HubException ex)
+            catch (Exception ex) when (ex is HubException or WriteRefusedException)
             {
                 errors[i] = ex.Message;
                 EngineLog.Warning("A write from client " + client.Id + " was refused: " + ex.Message);
@@ -69,22 +112,56 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
         return new WriteReply { Errors = errors, Reports = reports };
     }
 
-    private static List<KeyValuePair<DatabasePath, DataNode?>> Entries(WriteRequest? write)
+    private static bool Malformed(WriteRequest? write) =>
+        write?.Paths is not { } paths || write.Values is not { } values || paths.Length != values.Length
+        || write.Kind is not (ServerProtocol.SetWrite or ServerProtocol.UpdateWrite)
+        || (write.Kind == ServerProtocol.SetWrite && paths.Length != 1);
+
+    private static List<KeyValuePair<DatabasePath, DataNode?>> Entries(WriteRequest write)
     {
-        if (write?.Paths is not { } paths || write.Values is not { } values || paths.Length != values.Length
-            || (write.Kind == ServerProtocol.SetWrite && paths.Length != 1))
-            throw new HubException("The write to \"" + write?.Target + "\" is malformed.");
         WritablePath(write.Target);
-        var entries = new List<KeyValuePair<DatabasePath, DataNode?>>(paths.Length);
-        for (var i = 0; i < paths.Length; i++) entries.Add(new(WritablePath(paths[i]), values[i]?.Node));
+        var entries = new List<KeyValuePair<DatabasePath, DataNode?>>(write.Paths.Length);
+        for (var i = 0; i < write.Paths.Length; i++)
+        {
+            var path = WritablePath(write.Paths[i]);
+            if (WriteLimits.ValueError(path, write.Values[i]) is { } error) throw new HubException(error);
+            entries.Add(new(path, write.Values[i]?.Node));
+        }
         return entries;
+    }
+
+    /// <summary>The check of every write of this connection: the size of the change, then the access rules.</summary>
+    private WriteGuard Guard(ClientConnection client) =>
+        (before, after, written) => WriteLimits.SizeError(before, after, written) ?? rules.Refusal(client.Role, client.Uid, before, after, written);
+
+    /// <summary>Ends a connection that sent what no client of ours sends; other clients are not affected.</summary>
+    private HubException Disconnect(ClientConnection client, string what)
+    {
+        EngineLog.Warning("Client " + client.Id + " sent " + what + "; it is disconnected.");
+        Context.Abort();
+        return new HubException("The message was malformed; the connection is closed.");
     }
 
     public async Task<CommitReply> Commit(string path, WireNode? expected, WireNode? value)
     {
         var client = Client;
         var at = WritablePath(path);
-        var (committed, current, durable) = tree.CommitIfUnchanged(at, expected?.Node, value?.Node);
+        if ((WriteLimits.ValueError(at, value) ?? WriteLimits.ValueError(at, expected)) is { } error)
+        {
+            EngineLog.Warning("A transaction of client " + client.Id + " was refused: " + error);
+            throw new HubException(error);
+        }
+        (bool committed, DataNode? current, Task durable) outcome;
+        try
+        {
+            outcome = tree.CommitIfUnchanged(at, expected?.Node, value?.Node, Guard(client));
+        }
+        catch (WriteRefusedException ex)
+        {
+            EngineLog.Warning("A transaction of client " + client.Id + " was refused: " + ex.Message);
+            throw new HubException(ex.Message);
+        }
+        var (committed, current, durable) = outcome;
         var reply = new CommitReply { Committed = committed, Value = WireNode.Of(current), Reports = client.LastReport };
         await durable.ConfigureAwait(false);
         return reply;
@@ -93,7 +170,24 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
     public long Arm(string path, bool cancel, WireNode? value)
     {
         var client = Client;
-        tree.Arm(client, WritablePath(path), cancel, cancel ? null : value?.Node);
+        var at = WritablePath(path);
+        if (!cancel)
+        {
+            // Checked now against the tree as it is, and again when it runs.
+            var error = WriteLimits.ValueError(at, value);
+            if (error is null)
+            {
+                var current = tree.Read(DatabasePath.Root);
+                var node = DataTree.Resolve(value?.Node, tree.Now);
+                error = Guard(client)(current, DataTree.Set(current, at.Segments, node), [at]);
+            }
+            if (error is not null)
+            {
+                EngineLog.Warning("An on-disconnect write of client " + client.Id + " was refused: " + error);
+                throw new HubException(error);
+            }
+        }
+        tree.Arm(client, at, cancel, cancel ? null : value?.Node);
         return client.LastReport;
     }
 
@@ -125,14 +219,22 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
     public async Task<long> Goodbye()
     {
         var client = Client;
-        var durable = tree.Disconnect(client, forget: false);
+        var durable = tree.Disconnect(client, forget: false, Guard(client));
         var reports = client.LastReport;
         await durable.ConfigureAwait(false);
         return reports;
     }
 
-    private ClientConnection Client =>
-        connections.Get(Context.ConnectionId) ?? throw new HubException("The connection is not known to the server.");
+    /// <summary>The calling connection, once it signed in; every operation but the sign-in needs one.</summary>
+    private ClientConnection Client
+    {
+        get
+        {
+            var client = connections.Get(Context.ConnectionId) ?? throw new HubException("The connection is not known to the server.");
+            if (client.Role == ServerRole.None) throw new HubException("Sign in first: the server serves signed-in clients only.");
+            return client;
+        }
+    }
 
     private static DatabasePath ReadablePath(string? text)
     {

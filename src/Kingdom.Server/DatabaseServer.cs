@@ -19,12 +19,16 @@ internal sealed class DatabaseServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly TreeStore tree;
 
-    private DatabaseServer(WebApplication app, TreeStore tree, Uri address)
+    private DatabaseServer(WebApplication app, TreeStore tree, Uri address, ServerAccounts accounts)
     {
         this.app = app;
         this.tree = tree;
         Address = address;
+        Accounts = accounts;
     }
+
+    /// <summary>The server's accounts (where their files are, whether this start made them).</summary>
+    public ServerAccounts Accounts { get; }
 
     /// <summary>The first address it listens on.</summary>
     public Uri Address { get; }
@@ -36,14 +40,22 @@ internal sealed class DatabaseServer : IAsyncDisposable
     public static async Task<DatabaseServer> StartAsync(ServerOptions options, IClock? clock = null, TimeSpan? clientTimeout = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (ServerOptions.LoopbackProblem(options.Urls) is { } problem) throw new ArgumentException(problem, nameof(options));
+        if (ServerOptions.AddressProblem(options.Urls, options.Certificate is not null) is { } problem) throw new ArgumentException(problem, nameof(options));
+        var accounts = ServerAccounts.LoadOrCreate(options.DataFolder);
+        var installs = new InstallRegistry(options.DataFolder);
+        var certificate = options.Certificate is null ? null : options.LoadCertificate();
         var tree = new TreeStore(options.DataFolder, clock ?? new SystemClock());
         var builder = WebApplication.CreateSlimBuilder([]);
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new EngineLogProvider());
         builder.Logging.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
+        if (certificate is not null) builder.WebHost.ConfigureKestrel(k => k.ConfigureHttpsDefaults(h => h.ServerCertificate = certificate));
         builder.Services.AddSingleton(tree);
+        builder.Services.AddSingleton(accounts);
+        builder.Services.AddSingleton(installs);
+        builder.Services.AddSingleton<SessionTokens>();
+        builder.Services.AddSingleton(options.Rules is null ? AccessRules.Game : new AccessRules(options.Rules));
         builder.Services.AddSingleton<ConnectionRegistry>();
         builder.Services.AddSignalR(o =>
         {
@@ -71,8 +83,8 @@ internal sealed class DatabaseServer : IAsyncDisposable
         }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
         // Endpoints can also come from the host's configuration (environment variables): whatever
-        // it bound, the server stays on this machine until it has accounts and access rules.
-        var refused = addresses.Count == 0 ? "The server bound no address." : ServerOptions.LoopbackProblem(string.Join(';', addresses));
+        // it bound, plain http stays on this machine.
+        var refused = addresses.Count == 0 ? "The server bound no address." : ServerOptions.AddressProblem(string.Join(';', addresses), certificate is not null);
         if (refused is not null)
         {
             await app.StopAsync().ConfigureAwait(false);
@@ -81,8 +93,9 @@ internal sealed class DatabaseServer : IAsyncDisposable
             throw new IOException(refused);
         }
         var address = new Uri(addresses[0]);
+        accounts.WriteClientConfig(address);
         EngineLog.Info("The database server listens on " + address + " with its tree in " + tree.FilePath);
-        return new DatabaseServer(app, tree, address);
+        return new DatabaseServer(app, tree, address, accounts);
     }
 
     /// <summary>Completes when the host is told to stop (Ctrl+C or a terminate signal).</summary>

@@ -31,6 +31,11 @@ public static class Program
             Console.Error.WriteLine("The server could not start on " + options.Urls + ": " + ex.Message);
             return 1;
         }
+        if (server.Accounts.Created)
+        {
+            Console.WriteLine("New accounts were generated. The operator credential is in " + server.Accounts.OperatorPath + ";");
+            Console.WriteLine("each game install takes " + server.Accounts.ClientConfigPath + " with --server-config FILE. Both are readable by this user only.");
+        }
         Console.WriteLine("Kingdom database server on " + server.Address + " (data " + options.DataFolder + "); Ctrl+C stops it.");
         await server.WaitForShutdownAsync().ConfigureAwait(false);
         await server.DisposeAsync().ConfigureAwait(false);

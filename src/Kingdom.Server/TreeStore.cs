@@ -40,24 +40,27 @@ internal sealed class TreeStore : IAsyncDisposable
         lock (gate) return DataTree.Get(root, path);
     }
 
-    /// <summary>Applies the entries as one change; the task completes when it is on disk.</summary>
-    public Task Write(IReadOnlyList<KeyValuePair<DatabasePath, DataNode?>> entries)
+    /// <summary>
+    /// Applies the entries as one change; the task completes when it is on disk. A change the guard
+    /// refuses throws <see cref="WriteRefusedException"/> and changes nothing.
+    /// </summary>
+    public Task Write(IReadOnlyList<KeyValuePair<DatabasePath, DataNode?>> entries, WriteGuard? guard = null)
     {
-        lock (gate) return Apply(entries);
+        lock (gate) return Apply(entries, guard);
     }
 
     /// <summary>
     /// Writes the value only if the node still equals what the client read; either way tells what
     /// the node holds now (the written value, server time resolved, or the value that came first).
     /// </summary>
-    public (bool Committed, DataNode? Current, Task Durable) CommitIfUnchanged(DatabasePath path, DataNode? expected, DataNode? value)
+    public (bool Committed, DataNode? Current, Task Durable) CommitIfUnchanged(DatabasePath path, DataNode? expected, DataNode? value, WriteGuard? guard = null)
     {
         lock (gate)
         {
             var current = DataTree.Get(root, path);
             if (!DataTree.Equal(current, expected)) return (false, current, Task.CompletedTask);
             var resolved = DataTree.Resolve(value, Now);
-            var durable = Apply([new(path, resolved)]);
+            var durable = Apply([new(path, resolved)], guard);
             return (true, resolved, durable);
         }
     }
@@ -90,8 +93,12 @@ internal sealed class TreeStore : IAsyncDisposable
         }
     }
 
-    /// <summary>The client is gone (or said goodbye): its armed writes run once, in order; with <paramref name="forget"/> its listeners go.</summary>
-    public Task Disconnect(ClientConnection client, bool forget)
+    /// <summary>
+    /// The client is gone (or said goodbye): its armed writes run once, in order, each checked by the
+    /// guard against the tree as it is then (a refused one is logged and dropped); with
+    /// <paramref name="forget"/> its listeners go.
+    /// </summary>
+    public Task Disconnect(ClientConnection client, bool forget, WriteGuard? guard = null)
     {
         lock (gate)
         {
@@ -99,7 +106,19 @@ internal sealed class TreeStore : IAsyncDisposable
             if (client.Armed.Count == 0) return Task.CompletedTask;
             var writes = client.Armed.ToList();
             client.Armed.Clear();
-            return Apply(writes);
+            var durable = new List<Task>(writes.Count);
+            foreach (var write in writes)
+            {
+                try
+                {
+                    durable.Add(Apply([write], guard));
+                }
+                catch (WriteRefusedException ex)
+                {
+                    EngineLog.Warning("An on-disconnect write of client " + client.Id + " was refused: " + ex.Message);
+                }
+            }
+            return Task.WhenAll(durable);
         }
     }
 
@@ -107,7 +126,7 @@ internal sealed class TreeStore : IAsyncDisposable
 
     // ---- inside the lock ----
 
-    private Task Apply(IReadOnlyList<KeyValuePair<DatabasePath, DataNode?>> entries)
+    private Task Apply(IReadOnlyList<KeyValuePair<DatabasePath, DataNode?>> entries, WriteGuard? guard = null)
     {
         var now = Now;
         var before = root;
@@ -120,6 +139,7 @@ internal sealed class TreeStore : IAsyncDisposable
             changes.Add(new(path, resolved));
         }
         if (ReferenceEquals(before, after)) return Task.CompletedTask;
+        if (guard?.Invoke(before, after, changes.ConvertAll(c => c.Key)) is { } refused) throw new WriteRefusedException(refused);
         root = after;
         Notify(before, after);
         return file.Save(changes);

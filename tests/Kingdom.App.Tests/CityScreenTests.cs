@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kingdom.Scenes;
 using Kingdom.Platform.UI;
 
@@ -6,7 +7,8 @@ namespace Kingdom.App.Tests;
 /// <summary>
 /// The city screen's controls reach the operations they stand for, pressed where they are drawn:
 /// the score locks of the builder, the quest chain, the shop, chests and items, the weapon
-/// orders across a restart, the month report switch and the local-market warning.
+/// orders across a restart, the month report switch, the local-market warning, and the city
+/// picture's tap areas, each apart from the others and from the other places' name plates.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class CityScreenTests : IDisposable
@@ -180,5 +182,40 @@ public sealed class CityScreenTests : IDisposable
     private void CloseQuestNotice()
     {
         if (S.Quests.RewardNotice.ActiveSelf) run.Click(ButtonAt(S.Quests.RewardNotice, "Panel/ButtonRewardOK"));
+    }
+
+    /// <summary>A rectangle on the canvas: its lower left and upper right corners.</summary>
+    private readonly record struct Box(string Name, Vector2 Min, Vector2 Max)
+    {
+        public bool Overlaps(Box other) => Min.X < other.Max.X && other.Min.X < Max.X && Min.Y < other.Max.Y && other.Min.Y < Max.Y;
+    }
+
+    [Fact]
+    public void Every_tap_area_of_the_city_picture_is_its_own_and_no_name_plate_lies_over_another_place()
+    {
+        // The tap areas in canvas units (a world unit is 100 of them, at the city's first zoom).
+        var areas = new List<Box>();
+        foreach (var g in S.City.LocationColliders.Subtree())
+            if (g.GetComponent<BoxCollider2D>() is { } collider)
+            {
+                var b = collider.bounds;
+                areas.Add(new Box(g.Name, new Vector2(b.min.X, b.min.Y) * CityPicture.UnitsPerWorldUnit, new Vector2(b.max.X, b.max.Y) * CityPicture.UnitsPerWorldUnit));
+            }
+        Assert.Superset(new HashSet<string> { "AdsCollider", "Tower", "Explorers", "Barracks", "BuildersGuild" }, areas.Select(a => a.Name).ToHashSet());
+
+        foreach (var a in areas)
+            foreach (var b in areas.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0))
+                Assert.False(a.Overlaps(b), a.Name + " and " + b.Name + " share a part of the city");
+
+        // A name plate may stand on its own place, never on another one.
+        var plates = S.Container.Subtree().Where(g => g.Tag == CityPicture.BuildingLabelTag).ToList();
+        Assert.NotEmpty(plates);
+        foreach (var plate in plates)
+        {
+            var rect = plate.RectTransform();
+            var box = new Box(plate.Name, rect.anchoredPosition - rect.Size / 2, rect.anchoredPosition + rect.Size / 2);
+            var under = areas.Where(box.Overlaps).Select(a => a.Name).ToList();
+            Assert.True(under.Count <= 1, plate.Name + " lies over " + string.Join(" and ", under));
+        }
     }
 }

@@ -164,6 +164,30 @@ public sealed class HelpUnitInfoTests : IDisposable
         Assert.Equal(2, presses);
     }
 
+    [Fact]
+    public void The_name_plates_stay_on_their_places_while_the_city_is_zoomed_and_fade_when_they_leave_the_picture()
+    {
+        var tower = S.Research.Tower.GetComponent<BoxCollider2D>()!;
+        var plate = S.Research.TowerName.RectTransform();
+        var camp = S.Explorers.CampName.GetComponent<CanvasGroup>()!;
+        Vector2 Canvas(Vector3 world) => new Vector2(world.X, world.Y) * CityPicture.UnitsPerWorldUnit;
+        var offset = plate.anchoredPosition - Canvas(tower.bounds.center);
+        var home = plate.anchoredPosition;
+
+        Wheel(over: S.City.Picture.Transform.Position, notches: 1);
+        run.RunFor(0.05);
+        Assert.Equal(new Vector3(2, 2, 1), S.City.Zoom.Transform.LocalScale);
+        var zoomed = plate.anchoredPosition - Canvas(tower.bounds.center);
+        Assert.Equal(2 * offset.X, zoomed.X, 2);
+        Assert.Equal(2 * offset.Y, zoomed.Y, 2);
+        // At double size both plates would run past the picture's right edge: they are not drawn.
+        Assert.Equal((0f, 0f), (S.Research.TowerName.GetComponent<CanvasGroup>()!.alpha, camp.alpha));
+
+        Wheel(over: S.City.Picture.Transform.Position, notches: -1);
+        run.RunFor(0.05);
+        Assert.Equal((home, 1f), (plate.anchoredPosition, camp.alpha));
+    }
+
     /// <summary>Turns the mouse wheel over a world point, frame by frame as the window reads it.</summary>
     private void Wheel(Vector3 over, int notches)
     {

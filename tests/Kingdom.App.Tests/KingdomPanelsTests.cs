@@ -6,7 +6,8 @@ namespace Kingdom.App.Tests;
 /// <summary>
 /// The resource bar and the buildings window in the real scene, pressed where they are drawn: the
 /// bar's stocks and the derived workers after the join and after a batch, the details switch,
-/// the window opened from the menu and from the builder, and an activity kept over a restart.
+/// the window opened from the menu and from the builder, an activity kept over a restart, and a
+/// long stock kept on one line.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class KingdomPanelsTests : IDisposable
@@ -89,5 +90,34 @@ public sealed class KingdomPanelsTests : IDisposable
         Assert.True(S.Buildings.Menu.ActiveInHierarchy);
         hunters = S.Buildings.Display.Buildings.Single(r => r.Transform.Find("Building")!.GameObject.GetComponent<Text>()!.text == "Hunter");
         Assert.Equal("55", hunters.Transform.Find("Dropdown/Status")!.GameObject.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void A_long_figure_stays_on_one_line_in_a_smaller_size_and_a_short_one_takes_the_full_size_again()
+    {
+        var gold = S.Resources.Stocks[Array.IndexOf(ResourceBar.Goods, "Gold")];
+        var full = gold.fontSize;
+
+        MainManager.ResByName("Gold")!.Quantity = 105360;
+        EventManager.CallOnResourceUpdate("Gold");
+        run.RunFor(0.05);
+        Assert.Equal("105.4K", gold.text);
+        Assert.False(gold.wrap);
+        Assert.True(gold.fontSize < full, "the long stock keeps the full size");
+        Assert.True(gold.preferredWidth <= gold.rectTransform.width, "the long stock runs past its place");
+
+        MainManager.ResByName("Gold")!.Quantity = 50;
+        EventManager.CallOnResourceUpdate("Gold");
+        run.RunFor(0.05);
+        Assert.Equal(("50", full), (gold.text, gold.fontSize));
+
+        // The land figures too: "1.2K/2.5K" of plain.
+        var plain = MainManager.LandByName("Plain")!;
+        (plain.free, plain.Quantity) = (1234, 2500);
+        EventManager.CallOnResourceUpdate("Plain");
+        run.RunFor(0.05);
+        var land = S.Resources.LandTexts[0];
+        Assert.Equal(NumFormat.NumberFormat(1234) + "/" + NumFormat.NumberFormat(2500), land.text);
+        Assert.True(land.preferredWidth <= land.rectTransform.width, "the land figure runs past its place");
     }
 }

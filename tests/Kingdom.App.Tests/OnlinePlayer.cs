@@ -9,8 +9,8 @@ namespace Kingdom.App.Tests;
 
 /// <summary>
 /// A game process on the shared server, for the tests that play one round with several games: the
-/// real scene headless on the manual clock, on the data folder of its environment, its database the
-/// server's client. It prints "names A,B" once the join screen shows (the names its name check
+/// real scene headless on the manual clock, on the data folder of its environment, its install
+/// configured from the server's client configuration as a player's is, its database the server's client. It prints "names A,B" once the join screen shows (the names its name check
 /// knows), then takes one command a line: "join NAME" (types the name, presses join, prints "joined
 /// UID" once the session runs or "refused"), "play N" (presses the N-month button; once the batch
 /// has ended and its writes are on the server prints "played TURNS GOLD"), "watch PATH" (prints "seen PATH JSON" for the value
@@ -19,8 +19,9 @@ namespace Kingdom.App.Tests;
 /// </summary>
 internal static class OnlinePlayer
 {
-    public static int Run(string server)
+    public static int Run(string server, string clientConfig)
     {
+        SignInConfig.ImportServerConfig(clientConfig, Kingdom.Platform.DataFolder.File(SignInConfig.FileName));
         using var commands = new BlockingCollection<string>();
         var input = new Thread(() =>
         {

@@ -86,6 +86,12 @@ internal static class ScreenTable
             S.PlayMonths(run, 3);
             S.CloseReport(run);
         }),
+        // The city at double size: no name plate left standing over another place.
+        new("city-zoomed", [CityPicture], run =>
+        {
+            run.Scene.City.Zoom.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+            run.RunFor(0.05);
+        }),
         new("processes", [TopBar, Indicators, CityPicture], run =>
         {
             MainManager.ConstrByName("MageTower")!.Quantity = 2;
@@ -250,6 +256,16 @@ internal static class ScreenTable
             S.PlayMonths(run, 1);
             S.CloseReport(run);
             run.ClickWorld(s.Explorers.Camp);
+            run.RunFor(0.05);
+        }),
+        // Send pressed with no town centre: the screen's notice over the panel, just above the send button (at 260, 110 high).
+        new("explorers-notice", [new("no explorers notice", new Vector2(0, 260 + 55 + 12 + NoticeLine.Size.Y / 2), NoticeLine.Size - new Vector2(40, 30))], run =>
+        {
+            var s = run.Scene;
+            MainManager.ConstrByName("TownCenter")!.Quantity = 0;
+            run.ClickWorld(s.Explorers.Camp);
+            run.RunFor(0.05);
+            run.Click(s.Explorers.Send);
             run.RunFor(0.05);
         }),
         new("resources", [ResourceBar, Panel("resource details", Scenes.ResourceBar.DetailsCentre, Scenes.ResourceBar.DetailsSize)], run =>

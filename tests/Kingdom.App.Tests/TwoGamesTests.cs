@@ -55,7 +55,7 @@ public sealed class TwoGamesTests : IDisposable
         // Closing the second game runs its on-disconnect writes on the server.
         second.Ask("quit", "bye");
         Assert.Equal("seen Server1/" + secondUid + "/_other/online \"0\"", first.WaitFor("seen"));
-        using var observer = new RemoteDatabase(server.Address);
+        using var observer = new RemoteDatabase(server.Address, Operator);
         var record = await observer.GetReference("Server1/" + secondUid).GetValueAsync().WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal("Merlin", record.Child("Name").Text);
         Assert.Equal("0", record.Child("_other/online").Text);
@@ -74,15 +74,17 @@ public sealed class TwoGamesTests : IDisposable
 
     private async Task<DataSnapshot> Read(string uid)
     {
-        using var reader = new RemoteDatabase(server!.Address);
+        using var reader = new RemoteDatabase(server!.Address, Operator);
         return await reader.GetReference("Server1/" + uid).GetValueAsync().WaitAsync(TimeSpan.FromSeconds(20));
     }
+
+    private RemoteSignIn Operator => RemoteSignIn.FromCredentialFile(server!.Accounts.OperatorPath);
 
     private GameProcess Start(string name)
     {
         var data = Path.Combine(folder, name);
         Directory.CreateDirectory(data);
-        var game = new GameProcess(server!.Address.ToString(), data);
+        var game = new GameProcess(server!.Address.ToString(), server.Accounts.ClientConfigPath, data);
         games.Add(game);
         return game;
     }
@@ -94,13 +96,14 @@ public sealed class TwoGamesTests : IDisposable
         private readonly System.Collections.Concurrent.BlockingCollection<string> lines = [];
         private readonly List<string> all = [];
 
-        public GameProcess(string server, string dataDir)
+        public GameProcess(string server, string clientConfig, string dataDir)
         {
             var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
             var psi = new ProcessStartInfo(dotnet) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(typeof(OnlinePlayer).Assembly.Location);
             psi.ArgumentList.Add("online");
             psi.ArgumentList.Add(server);
+            psi.ArgumentList.Add(clientConfig);
             psi.Environment["KINGDOM_DATA_DIR"] = dataDir;
             process = Process.Start(psi) ?? throw new InvalidOperationException("the game process did not start");
             process.OutputDataReceived += (_, e) =>

@@ -49,11 +49,11 @@ public static class WindowFixture
             }
             return ScreenFixture.Show(args[1]);
         }
-        if (args.Length == 2 && args[0] == "online") return OnlinePlayer.Run(args[1]);
+        if (args.Length == 3 && args[0] == "online") return OnlinePlayer.Run(args[1], args[2]);
         if (args.Length == 2 && args[0] == "hole") return HoleFixture.Run(args[1]);
         if (args.Length != 2 || args[0] != "fixture")
         {
-            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png | hole OUT.png | screen NAME OUT.png FOLDER | show NAME | batches FOLDER | online URL");
+            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png | hole OUT.png | screen NAME OUT.png FOLDER | show NAME | batches FOLDER | online URL FOLDER");
             return 2;
         }
         Assets.Root = Path.Combine(AppContext.BaseDirectory, "testassets");

@@ -17,6 +17,8 @@ public sealed class KeepAliveTests : IDisposable
         silent.KeepAliveInterval = TimeSpan.FromHours(1);
         silent.ServerTimeout = TimeSpan.FromHours(1);
         await silent.StartAsync();
+        var player = fixture.Player("p9");
+        await silent.InvokeAsync<object>("SignIn", player.Email, player.Password, player.Uid, player.InstallSecret);
         await silent.InvokeAsync<object>("Write", new[] { new { Kind = 0, Target = "Server1/p9/_other/online", Paths = new[] { "Server1/p9/_other/online" }, Values = new object?[] { "1" } } });
         await silent.InvokeAsync<long>("Arm", "Server1/p9/_other/online", false, "0");
         var seen = new List<string?>();

@@ -14,9 +14,15 @@ public sealed class ServerFixture : IDisposable
     private readonly TimeSpan? clientTimeout;
 
     /// <summary>A server that drops a client silent for <paramref name="clientTimeout"/> (its default when null).</summary>
-    public ServerFixture(TimeSpan? clientTimeout = null)
+    public ServerFixture(TimeSpan? clientTimeout = null) : this(clientTimeout, null)
+    {
+    }
+
+    /// <summary>The same, with access rules of the test's own instead of the game's.</summary>
+    internal ServerFixture(TimeSpan? clientTimeout, IReadOnlyList<AccessRule>? rules)
     {
         this.clientTimeout = clientTimeout;
+        this.rules = rules;
         Folder = Path.Combine(Path.GetTempPath(), "kingdom-server-" + Guid.NewGuid().ToString("N"));
         Server = Start("http://127.0.0.1:0");
     }
@@ -25,10 +31,24 @@ public sealed class ServerFixture : IDisposable
     internal DatabaseServer? Server { get; private set; }
     public Uri Address => Server?.Address ?? throw new InvalidOperationException("The server is stopped.");
 
-    /// <summary>A new client, once it is connected.</summary>
-    public RemoteDatabase Connect()
+    /// <summary>The operator credential the server generated in its data folder.</summary>
+    public RemoteSignIn Operator => RemoteSignIn.FromCredentialFile(Path.Combine(Folder, ServerAccounts.OperatorFile));
+
+    /// <summary>A game client's sign-in: the shared account of the server's client configuration, with a uid and an install secret.</summary>
+    public RemoteSignIn Player(string uid, string secret = "the-install-secret-of-a-test")
     {
-        var db = new RemoteDatabase(Address, null, clientTimeout / 4);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Folder, ServerAccounts.ClientConfigFile)));
+        string Piece(string key) => doc.RootElement.GetProperty(key).GetString()!;
+        return new RemoteSignIn(
+            Kingdom.NumFormat.Sot(Piece(SignInConfig.EmailFirstKey), Piece(SignInConfig.EmailSecondKey)),
+            Kingdom.NumFormat.Sot(Piece(SignInConfig.PasswordFirstKey), Piece(SignInConfig.PasswordSecondKey)),
+            uid, secret);
+    }
+
+    /// <summary>A new client, once it is connected (signed in as the operator unless <paramref name="signIn"/> is given).</summary>
+    public RemoteDatabase Connect(RemoteSignIn? signIn = null)
+    {
+        var db = new RemoteDatabase(Address, null, clientTimeout / 4, signIn ?? Operator);
         clients.Add(db);
         Assert.True(SpinWait.SpinUntil(() => db.IsConnected, TimeSpan.FromSeconds(20)), "the client did not connect");
         return db;
@@ -50,9 +70,11 @@ public sealed class ServerFixture : IDisposable
 
     private Uri? lastAddress;
 
+    private readonly IReadOnlyList<AccessRule>? rules;
+
     private DatabaseServer Start(string urls)
     {
-        var server = DatabaseServer.StartAsync(new ServerOptions { Urls = urls, DataFolder = Folder }, null, clientTimeout).GetAwaiter().GetResult();
+        var server = DatabaseServer.StartAsync(new ServerOptions { Urls = urls, DataFolder = Folder, Rules = rules }, null, clientTimeout).GetAwaiter().GetResult();
         lastAddress = server.Address;
         return server;
     }

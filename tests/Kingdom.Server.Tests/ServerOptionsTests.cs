@@ -26,6 +26,34 @@ public sealed class ServerOptionsTests
         Assert.Equal(urls, ServerOptions.Parse(["--urls=" + urls], out _)!.Urls);
 
     [Fact]
+    public void Https_needs_a_certificate_and_with_one_listens_beyond_this_machine()
+    {
+        Assert.Null(ServerOptions.Parse(["--urls", "https://0.0.0.0:5443"], out var bare));
+        Assert.Contains("give the certificate", bare, StringComparison.Ordinal);
+        Assert.Null(ServerOptions.Parse(["--urls", "https://0.0.0.0:5443", "--certificate", "cert.pem"], out var alone));
+        Assert.Contains("go together", alone, StringComparison.Ordinal);
+        Assert.Null(ServerOptions.Parse(["--urls", "https://0.0.0.0:5443", "--certificate", "missing.pem", "--certificate-key", "missing.key"], out var missing));
+        Assert.Contains("does not exist", missing, StringComparison.Ordinal);
+
+        var cert = Path.GetTempFileName();
+        var key = Path.GetTempFileName();
+        try
+        {
+            var options = ServerOptions.Parse(["--urls", "https://0.0.0.0:5443", "--certificate", cert, "--certificate-key", key], out var problem);
+            Assert.True(options is not null, problem);
+            Assert.Equal(cert, options.Certificate);
+            // Plain http stays on this machine, certificate or not.
+            Assert.Null(ServerOptions.Parse(["--urls", "http://0.0.0.0:5080", "--certificate", cert, "--certificate-key", key], out var plain));
+            Assert.Contains("not a loopback address", plain, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(cert);
+            File.Delete(key);
+        }
+    }
+
+    [Fact]
     public void Defaults_data_and_log_options_and_bad_arguments()
     {
         var defaults = ServerOptions.Parse([], out _)!;

@@ -110,7 +110,7 @@ public sealed class SharedTreeTests : IDisposable
     {
         var address = fixture.Address;
         fixture.Stop();
-        using var early = new RemoteDatabase(address);
+        using var early = new RemoteDatabase(address, fixture.Operator);
         var states = new List<bool>();
         early.GetReference(".info/connected").ListenValue(e => { lock (states) states.Add((bool)e.Snapshot.Value!); });
         var first = early.GetReference("Server1/u1/score").SetValueAsync(1);

@@ -13,6 +13,8 @@ internal static class ServerProtocol
     public const string HubPath = "/database";
 
     // client → server
+    public const string SignIn = "SignIn";
+    public const string Resume = "Resume";
     public const string Read = "Read";
     public const string Write = "Write";
 
@@ -72,4 +74,12 @@ internal sealed class WriteReply
 {
     public string?[] Errors { get; set; } = [];
     public long Reports { get; set; }
+}
+
+/// <summary>The server's answer to a sign-in: the signed-in user's id, whether it is the operator, and the session token to resume with.</summary>
+internal sealed class SignInReply
+{
+    public string UserId { get; set; } = "";
+    public bool Operator { get; set; }
+    public string Token { get; set; } = "";
 }

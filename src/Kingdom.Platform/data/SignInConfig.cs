@@ -102,6 +102,51 @@ public sealed class SignInConfig
         return config;
     }
 
+    /// <summary>
+    /// Takes a shared server's game-client configuration (its four credential pieces and its
+    /// address "databaseUrl", the server's <c>client-config.json</c>) into this install's
+    /// configuration file, keeping the install's other values, and makes it current. A file that
+    /// cannot be used throws <see cref="InvalidDataException"/> and changes nothing.
+    /// </summary>
+    public static SignInConfig ImportServerConfig(string file, string installPath)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(installPath);
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException("The server configuration " + file + " could not be read: " + ex.Message, ex);
+        }
+        var imported = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("The server configuration " + file + " is not a JSON object.");
+            foreach (var key in PieceKeys.Append(ServerAddressKey))
+                if (doc.RootElement.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0)
+                    imported[key] = v.GetString()!;
+        }
+        catch (JsonException)
+        {
+            throw new InvalidDataException("The server configuration " + file + " is not valid JSON.");
+        }
+        var missing = PieceKeys.Append(ServerAddressKey).Where(k => !imported.ContainsKey(k)).ToList();
+        if (missing.Count > 0) throw new InvalidDataException("The server configuration " + file + " lacks " + string.Join(", ", missing) + ".");
+        var existing = LoadFile(installPath) ?? Generate();
+        var values = new Dictionary<string, string>(existing.Values, StringComparer.Ordinal);
+        foreach (var (key, value) in imported) values[key] = value;
+        var config = new SignInConfig(values, existing.Accounts.ToList(), "file");
+        config.Save(installPath);
+        config.Apply();
+        lock (Gate) current = config;
+        EngineLog.Info("The install configuration " + installPath + " now signs in to the server at " + imported[ServerAddressKey] + ".");
+        return config;
+    }
+
+    /// <summary>The install value naming the shared server's address.</summary>
+    public const string ServerAddressKey = "databaseUrl";
+
     /// <summary>A fresh configuration: a random account e-mail and password, their pieces and the matching account entry.</summary>
     public static SignInConfig Generate()
     {

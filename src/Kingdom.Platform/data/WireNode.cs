@@ -11,9 +11,17 @@ namespace Kingdom.Platform.Data;
 [JsonConverter(typeof(WireNodeConverter))]
 internal sealed class WireNode(DataNode node)
 {
+    private WireNode(string error) : this(LeafNode.False) => Error = error;
+
     public DataNode Node { get; } = node;
 
+    /// <summary>Why the value that came could not be read (a key, a text or a number the tree cannot hold), or null.</summary>
+    public string? Error { get; }
+
     public static WireNode? Of(DataNode? node) => node is null ? null : new WireNode(node);
+
+    /// <summary>A value that arrived but cannot be held: the receiver refuses it with this reason.</summary>
+    public static WireNode Refused(string error) => new(error);
 }
 
 /// <summary>
@@ -30,10 +38,21 @@ internal sealed class WireNodeConverter : JsonConverter<WireNode>
         if (reader.TokenType == JsonTokenType.Null) return null;
         using var document = JsonDocument.ParseValue(ref reader);
         var root = document.RootElement;
-        if (root.ValueKind == JsonValueKind.Object && root.GetPropertyCount() == 1
-            && root.TryGetProperty(TextKey, out var text) && text.ValueKind == JsonValueKind.String)
-            return WireNode.Of(NodeJson.Parse(text.GetString()!));
-        return WireNode.Of(NodeJson.FromElement(root));
+        try
+        {
+            if (root.ValueKind == JsonValueKind.Object && root.GetPropertyCount() == 1
+                && root.TryGetProperty(TextKey, out var text) && text.ValueKind == JsonValueKind.String)
+                return WireNode.Of(NodeJson.Parse(text.GetString()!));
+            return WireNode.Of(NodeJson.FromElement(root));
+        }
+        catch (DatabaseException ex)
+        {
+            return WireNode.Refused(ex.Message);
+        }
+        catch (InvalidOperationException ex)
+        {
+            return WireNode.Refused("a text or a key is not well-formed (" + ex.Message + ")");
+        }
     }
 
     public override void Write(Utf8JsonWriter writer, WireNode value, JsonSerializerOptions options)

@@ -27,9 +27,12 @@ internal static class CityPicture
     public static readonly Vector2 AdSpotCorner = new(850, 20);
     public static readonly Vector2 AdSpotSize = new(200, 330);
 
-    /// <summary>The mage tower and the explorers' camp in picture pixels from the picture's upper left corner.</summary>
-    public static readonly Vector2 TowerCorner = new(785, 320);
-    public static readonly Vector2 TowerSize = new(90, 325);
+    /// <summary>
+    /// The mage tower (from below its star, so it stays clear of the ad spot) and the explorers'
+    /// camp in picture pixels from the picture's upper left corner.
+    /// </summary>
+    public static readonly Vector2 TowerCorner = new(785, 350);
+    public static readonly Vector2 TowerSize = new(90, 295);
     public static readonly Vector2 ExplorersCorner = new(880, 586);
     public static readonly Vector2 ExplorersSize = new(180, 114);
 
@@ -37,18 +40,21 @@ internal static class CityPicture
     public static readonly Vector2 CastleCorner = new(360, 290);
     public static readonly Vector2 CastleSize = new(360, 360);
 
-    /// <summary>Where the name plates of the mage tower (below it) and the camp (above it) stand, in picture pixels.</summary>
-    public static readonly Vector2 TowerLabelAt = new(800, 668);
+    /// <summary>
+    /// Where the name plates of the mage tower (below it, clear of the camp and the castle) and the camp (above
+    /// it) stand, in picture pixels.
+    /// </summary>
+    public static readonly Vector2 TowerLabelAt = new(790, 700);
     public static readonly Vector2 ExplorersLabelAt = new(965, 560);
 
     /// <summary>The fort (the barracks' tap area) in picture pixels from the picture's upper left corner.</summary>
     public static readonly Vector2 FortCorner = new(50, 490);
     public static readonly Vector2 FortSize = new(236, 170);
 
-    /// <summary>The market stall (the standing trade's tap area) in picture pixels from the picture's upper left corner, and its name plate below it.</summary>
+    /// <summary>The market stall (the standing trade's tap area) in picture pixels from the picture's upper left corner, and its name plate below it (to the right, clear of the builders' guild).</summary>
     public static readonly Vector2 MarketCorner = new(400, 690);
     public static readonly Vector2 MarketSize = new(108, 90);
-    public static readonly Vector2 MarketLabelAt = new(454, 800);
+    public static readonly Vector2 MarketLabelAt = new(490, 800);
 
     public const float UnitsPerWorldUnit = 100f;
     public const string BuildingLabelTag = "BuildingLabel";

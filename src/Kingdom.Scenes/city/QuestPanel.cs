@@ -106,6 +106,7 @@ internal static class QuestPanel
             buttons[i] = SceneKit.Button(line, "Button", GetLabel, new Vector2(400, 0), new Vector2(110, 80), SceneKit.SmallType);
             buttons[i].interactable = false;
             buttons[i].onClick.Bind(controller, (c, n) => c.GetAchievReward(n), i);
+            buttons[i].onClickRefused.Bind(controller, (c, n) => c.GetAchievRefused(n), i);
             lines[i] = line;
         }
 

@@ -6,9 +6,9 @@ namespace Kingdom.Scenes;
 
 /// <summary>
 /// The resource bar under the top bar and its <see cref="DisplayResources"/>: a dark strip with the
-/// stocks of the six goods, the free and total land of the three kinds, the score, the details
-/// switch ("+"/"-") and the settings button. It leaves the right end free, where the city picture's
-/// ad spot is tapped. Under it the details ("MoreInfoRes"): a dark panel with headings and one row
+/// stocks of the six goods, the free and total land of the three kinds, the score (each figure
+/// kept on one line beside its icon), the details switch ("+"/"-") and the settings button. It
+/// leaves the right end free, where the city picture's ad spot is tapped. Under it the details ("MoreInfoRes"): a dark panel with headings and one row
 /// per good, Food and Wood with a summer and a winter line; and the settings window.
 /// </summary>
 internal static class ResourceBar
@@ -54,6 +54,7 @@ internal static class ResourceBar
             var x = -350 + 140 * i;
             Icon(bar, "Icon" + Goods[i], Goods[i], new Vector2(x - 42, 38), 50);
             stocks[i] = SceneKit.Label(bar, "Display" + Goods[i], "", new Vector2(x + 24, 38), new Vector2(92, 60), SceneKit.SmallType, TextAnchor.MiddleLeft, Color.White);
+            FitToWidth.On(stocks[i]);
         }
 
         var lands = new Text[Lands.Length];
@@ -62,10 +63,12 @@ internal static class ResourceBar
             var x = -330 + 180 * i;
             Icon(bar, "Icon" + Lands[i], Lands[i], new Vector2(x - 62, -38), 46);
             lands[i] = SceneKit.Label(bar, "Land" + Lands[i], "", new Vector2(x + 26, -38), new Vector2(130, 60), SceneKit.SmallType, TextAnchor.MiddleLeft, Color.White);
+            FitToWidth.On(lands[i]);
         }
 
         SceneKit.Picture(bar, "IconScore", "UI/Score", new Vector2(142, -38), new Vector2(46, 46));
         var score = SceneKit.Label(bar, "ScoreText", "", new Vector2(228, -38), new Vector2(120, 60), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.GoldText);
+        FitToWidth.On(score);
 
         var showMore = SceneKit.Button(bar, "ButtonShowMore", "+", new Vector2(324, -38), new Vector2(64, 64), SceneKit.HeadType);
         var showMoreLabel = SceneKit.LabelOf(showMore);

@@ -9,9 +9,9 @@ namespace Kingdom.Scenes;
 /// object (showing it offers the largest expedition, hiding it disables the component): the land
 /// to look for, the explorers and horses to send (each with a button for the most), the food the
 /// largest expedition eats, the limits, the expedition under way, the send and close buttons, and
-/// the conversion of free land between plain and forest. A line under the expedition says why an
-/// entry or an action was refused. The advice window "ExpWarning" lies over it. The panel opens
-/// from the menu bar and from the explorers' camp in the city picture; both also offer the
+/// the conversion of free land between plain and forest. The screen's notice says why an entry or
+/// an action was refused, next to the field or button used. The advice window "ExpWarning" lies
+/// over it. The panel opens from the menu bar and from the explorers' camp in the city picture; both also offer the
 /// explorer tutorial.
 /// </summary>
 internal static class ExplorerPanel
@@ -41,7 +41,7 @@ internal static class ExplorerPanel
     public static readonly Vector2 WarningSize = new(860, 600);
 
     public sealed record Parts(DisplayLandManager Land, GameObject Menu, Dropdown LandKind, InputField Explorers, Button MaxExplorers,
-        InputField Horses, Button MaxHorses, Text FoodCost, Text Limits, Text Expedition, Button Send, Button Close, Text Refused,
+        InputField Horses, Button MaxHorses, Text FoodCost, Text Limits, Text Expedition, Button Send, Button Close,
         Dropdown Convert, InputField ConvertAmount, Text ConvertPrice, Button ConvertButton,
         GameObject Warning, Button WarningClose, Button WarningOff, GameObject Camp, GameObject CampName);
 
@@ -74,10 +74,10 @@ internal static class ExplorerPanel
 
         var send = SceneKit.Button(body, "SendExplorerBtn", SendLabel, new Vector2(0, 170), new Vector2(420, 110), SceneKit.HeadType);
         send.onClick.Bind(land, l => l.Send());
+        send.onClickRefused.Bind(land, l => l.SendRefused());
 
         var limits = SceneKit.Label(body, "ExpInfoText", "", new Vector2(0, -20), new Vector2(960, 240), SceneKit.SmallType, TextAnchor.MiddleLeft);
         var expedition = SceneKit.Label(body, "NowExpInfoText", "", new Vector2(0, -225), new Vector2(960, 150), SceneKit.SmallType, TextAnchor.MiddleLeft);
-        var refused = SceneKit.Label(body, "RefusedText", "", new Vector2(0, -335), new Vector2(960, 60), SceneKit.SmallType, color: SceneKit.PanelBorder);
 
         // The conversion of free land.
         var rule = UI.CreateImage(body, "ConvertRule", new Vector2(0, -390), new Vector2(960, 6), color: SceneKit.PanelBorder);
@@ -115,7 +115,7 @@ internal static class ExplorerPanel
         land.inputConvert = amount;
         land.convertPriceText = price;
         land.warning = warning;
-        land.refusedText = refused;
+        land.ConvertBtn = convertButton;
 
         var camp = CityPicture.TapArea(city.LocationColliders, "Explorers", CityPicture.ExplorersCorner, CityPicture.ExplorersSize);
         var hit = camp.AddComponent<OpenHit>();
@@ -123,7 +123,7 @@ internal static class ExplorerPanel
         hit.btnClick = online.ExpTut;
         var campName = CityPicture.BuildingLabel(overlay, "ExplorersLabel", CampLabel, CityPicture.ExplorersLabelAt);
 
-        return new Parts(land, menu, kind, explorers, maxExplorers, horses, maxHorses, food, limits, expedition, send, close, refused,
+        return new Parts(land, menu, kind, explorers, maxExplorers, horses, maxHorses, food, limits, expedition, send, close,
             convert, amount, price, convertButton, warning, ok, off, camp, campName);
     }
 }

@@ -35,7 +35,11 @@ internal static class OlderExplorerPanel
         sliders[1].onValueChanged.Bind(e, (x, v) => x.ForestPerCent(v));
         sliders[2].onValueChanged.Bind(e, (x, v) => x.MountainPerCent(v));
         (e.pSlider, e.fSlider, e.mSlider) = (sliders[0], sliders[1], sliders[2]);
-        e.pText = SceneKit.Label(body, "pText", "", new Vector2(380, 80), new Vector2(140, 330), SceneKit.BodyType, TextAnchor.MiddleRight);
+        // One line per land, each beside its slider: a line's letters stand at the top of its
+        // 110-high step, so the block moves down by the step's free room.
+        var landLine = FontMetrics.Current.LineHeight(SceneKit.BodyType);
+        e.pText = SceneKit.Label(body, "pText", "", new Vector2(380, 80 - (110 - landLine) / 2), new Vector2(140, 330), SceneKit.BodyType, TextAnchor.MiddleRight);
+        e.pText.lineSpacing = 110 / landLine;
         var order = SceneKit.Button(body, "ButtonExplore", "Send", new Vector2(0, -160), new Vector2(360, 110));
         order.onClick.Bind(e, x => x.exploreOrder());
         SceneKit.Label(body, "OutLabel", "Out: plain, forest, mountain", new Vector2(-180, -300), new Vector2(560, 60), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.FadedInk);

@@ -27,6 +27,8 @@ internal static class OlderPrestigePanel
         SceneKit.Picture(body, "NewWorld", "Older/NewWorld", new Vector2(0, 640), new Vector2(500, 250));
         var p = new PrestigeManager { PrestigeMenu = menu, Close = close.GameObject, NewLight = light.GameObject, TurnManager = clock, QueueManager = queue };
         p.PrestigeInfo = SceneKit.Label(body, "PrestigeInfo", "", new Vector2(0, 400), new Vector2(1000, 200), SceneKit.SmallType, TextAnchor.MiddleLeft);
+        // The crystals' icon in the room the summary's first line leaves before the crystal count.
+        SceneKit.Picture(body, "CrystalIcon", "UI/Crystal", new Vector2(-455, 458), new Vector2(40, 40));
         p.buildingsInfo = SceneKit.Label(body, "buildingsInfo", "", new Vector2(-260, -150), new Vector2(480, 860), SceneKit.SmallType, TextAnchor.UpperLeft);
         var upgrades = new Dictionary<string, Button>();
         var i = 0;

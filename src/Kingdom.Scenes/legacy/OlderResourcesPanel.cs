@@ -60,9 +60,10 @@ internal static class OlderResourcesPanel
             var row = i % perColumn;
             var at = new Vector2(column == 0 ? -265 : 265, Size.Y / 2 - 140 - row * RowHeight);
             var entry = UI.CreateObject(field, panel, at, new Vector2(520, RowHeight));
-            SceneKit.Picture(entry, "Icon", icon, new Vector2(-225, 0), new Vector2(56, 56));
-            SceneKit.Label(entry, "Label", label, new Vector2(-85, 0), new Vector2(220, RowHeight), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.FadedInk);
-            var text = SceneKit.Label(entry, "Value", "", new Vector2(140, 0), new Vector2(230, RowHeight), SceneKit.SmallType, TextAnchor.MiddleRight);
+            // Icons and values kept a little inside the frame's border.
+            SceneKit.Picture(entry, "Icon", icon, new Vector2(-215, 0), new Vector2(56, 56));
+            SceneKit.Label(entry, "Label", label, new Vector2(-72, 0), new Vector2(220, RowHeight), SceneKit.SmallType, TextAnchor.MiddleLeft, SceneKit.FadedInk);
+            var text = SceneKit.Label(entry, "Value", "", new Vector2(128, 0), new Vector2(230, RowHeight), SceneKit.SmallType, TextAnchor.MiddleRight);
             typeof(ResourceManager).GetField(field)!.SetValue(state, text);
             texts[field] = text;
         }

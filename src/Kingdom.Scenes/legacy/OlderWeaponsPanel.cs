@@ -38,7 +38,11 @@ internal static class OlderWeaponsPanel
         c.sSlider = sliders[0];
         c.bSlider = sliders[1];
         c.mSlider = sliders[2];
-        c.sliderText = SceneKit.Label(body, "sliderText", "", new Vector2(380, 130), new Vector2(150, 330), SceneKit.BodyType, TextAnchor.MiddleRight);
+        // One line per weapon, each beside its slider: a line's letters stand at the top of its
+        // 120-high step, so the block moves down by the step's free room.
+        var weaponLine = FontMetrics.Current.LineHeight(SceneKit.BodyType);
+        c.sliderText = SceneKit.Label(body, "sliderText", "", new Vector2(380, 130 - (120 - weaponLine) / 2), new Vector2(150, 330), SceneKit.BodyType, TextAnchor.MiddleRight);
+        c.sliderText.lineSpacing = 120 / weaponLine;
 
         var order = SceneKit.Button(body, "ButtonOrder", "Order", new Vector2(0, -100), new Vector2(360, 110));
         order.onClick.Bind(c, w => w.productionOrder());

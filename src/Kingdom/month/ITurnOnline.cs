@@ -14,7 +14,8 @@ internal interface ITurnOnline
     void SaveOnServerResource(string type);
     void SaveOnServerArmy(string type);
     void SaveOnServerOther(string type);
-    void MakeSavesDurable();
+    /// <summary>Makes the batch's writes durable; the task completes once they are (at once on this machine, on the shared server once it acknowledged them).</summary>
+    Task MakeSavesDurable();
     void CalculateBattleResult();
     void CalculateSpyBattleResult();
 }

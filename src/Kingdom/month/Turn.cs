@@ -226,9 +226,14 @@ public partial class Turn : Component
 
         // The writes take the slot after the last month, and never come before it has ended.
         yield return WaitUntilReal(host, start + MonthSpacing * (tq + 1));
-        SaveNation();
+        var durable = SaveNation();
+        if (durable.IsCompleted) unsavedBatch = null;
 
         yield return new WaitForSecondsRealtime(EndStepDelay);
+        // The spent turns and the month are stored only once the record holds the batch.
+        if (!durable.IsCompleted) yield return new WaitUntil(() => durable.IsCompleted);
+        if (durable.IsFaulted) EngineLog.Error("The batch's writes were not all confirmed: " + durable.Exception?.GetBaseException().Message);
+        unsavedBatch = null;
         EndBatch();
     }
 
@@ -308,15 +313,11 @@ public partial class Turn : Component
         RunStep(nameof(ChangeCityBG), ChangeCityBG);
     }
 
-    /// <summary>The nation's database writes after the months of a batch.</summary>
-    private void SaveNation()
+    /// <summary>The nation's database writes after the months of a batch; the task completes once they are durable.</summary>
+    private Task SaveNation()
     {
         var o = Online;
-        if (o is null)
-        {
-            unsavedBatch = null;
-            return;
-        }
+        if (o is null) return Task.CompletedTask;
         RunStep("save research", () => o.SaveOnServerResearch(MainManager.Research[CurrentResearchIndex()].Id));
         RunStep("save land", () => o.SaveOnServerLand("all"));
         RunStep("save resources", () => o.SaveOnServerResource("all"));
@@ -324,9 +325,10 @@ public partial class Turn : Component
         RunStep("save army", () => o.SaveOnServerArmy("all"));
         RunStep("save score", () => o.SaveOnServerOther("Score"));
         RunStep("save turns", () => o.SaveOnServerOther("Turns"));
-        // On disk before the end step stores the spent turns and the month.
-        RunStep("saves durable", o.MakeSavesDurable);
-        unsavedBatch = null;
+        // Durable before the end step stores the spent turns and the month.
+        var durable = Task.CompletedTask;
+        RunStep("saves durable", () => durable = o.MakeSavesDurable());
+        return durable;
     }
 
     /// <summary>The end step of a batch: notifications resume, panels redraw, the report opens.</summary>

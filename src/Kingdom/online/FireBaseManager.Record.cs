@@ -171,11 +171,18 @@ public partial class FireBaseManager : Component
     public void addCr() => MainManager.crystalls += 5000;
 
     /// <summary>
-    /// The record's writes issued so far reach the disk before this returns: the end of a batch
-    /// calls it before the settings store records the spent turns and the month, so a crash leaves
-    /// the batch before or the batch after, never spent turns with the kingdom of before.
+    /// The record's writes issued so far become durable: on this machine they reach the disk before
+    /// this returns; on the shared server the task completes once the server acknowledged every one
+    /// (it stores each before it answers). The end of a batch waits for it before the settings store
+    /// records the spent turns and the month, so a crash leaves the batch before or the batch after,
+    /// never spent turns with the kingdom of before.
     /// </summary>
-    public void MakeSavesDurable() => Root.Database.FlushWrites();
+    public Task MakeSavesDurable()
+    {
+        var db = Root.Database;
+        db.FlushWrites();
+        return db is EmbeddedDatabase ? Task.CompletedTask : db.FlushAsync();
+    }
 
     /// <summary>
     /// The player's own record as the settings name it now, or null while the server name or the

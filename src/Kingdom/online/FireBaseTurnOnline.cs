@@ -12,7 +12,7 @@ internal sealed class FireBaseTurnOnline(FireBaseManager manager) : ITurnOnline
     public void SaveOnServerResource(string type) => Manager.SaveOnServerResource(type);
     public void SaveOnServerArmy(string type) => Manager.SaveOnServerArmy(type);
     public void SaveOnServerOther(string type) => Manager.SaveOnServerOther(type);
-    public void MakeSavesDurable() => Manager.MakeSavesDurable();
+    public Task MakeSavesDurable() => Manager.MakeSavesDurable();
     public void CalculateBattleResult() => Manager.CalculateBattleResult();
     public void CalculateSpyBattleResult() => Manager.CalculateSpyBattleResult();
 }

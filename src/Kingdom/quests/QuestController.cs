@@ -21,7 +21,13 @@ public partial class QuestController : Component
     /// <summary>The text of an achievement line past its last level (its first letter is the Cyrillic С).</summary>
     public const string CompletedText = "Сompleted";
 
+    /// <summary>Shown, with the progress, when a "Get" is pressed before its goal is reached.</summary>
+    public const string NotReachedYet = "Not reached yet";
+
     public FireBaseManager? fbManager;
+
+    /// <summary>The screen's notice for an achievement pressed before its goal.</summary>
+    public RefusalNotice? notice;
     public GameObject? menuQuest;
     public GameObject? crystallRecivedBtn;
 
@@ -188,6 +194,19 @@ public partial class QuestController : Component
         {
             EngineLog.Error("@@@achiev error " + ex.Message);
         }
+    }
+
+    /// <summary>
+    /// The dimmed "Get" of achievement line <paramref name="num"/> was pressed: the notice says the
+    /// goal is not reached yet, with the progress ("Not reached yet: 400 / 1K").
+    /// </summary>
+    public void GetAchievRefused(int num)
+    {
+        if (notice == null || num < 0 || num >= achievLines.Length || achievLines[num] is not { } line || line == null) return;
+        if (AchievLine.Of(line) is not { } found) return;
+        var level = Level(found.Name);
+        if (level >= Levels) return;
+        notice.Show(NotReachedYet + ": " + NumFormat.NumberFormat(Progress(found.Name)) + " / " + NumFormat.NumberFormat(achievValue[level]), found.Button);
     }
 
     /// <summary>Shows the achievement section once the chain is done.</summary>

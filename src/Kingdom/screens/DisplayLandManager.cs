@@ -51,8 +51,11 @@ public class DisplayLandManager : Component
     public float endExp;
     public GameObject? warning;
 
-    /// <summary>The panel's line for a refused entry or action; empty while there is nothing to say.</summary>
-    public Text? refusedText;
+    /// <summary>The screen's notice for refused entries and actions.</summary>
+    public RefusalNotice? notice;
+
+    /// <summary>The conversion's button, near which a refused conversion is explained.</summary>
+    public Button? ConvertBtn;
 
     /// <summary>Stands in for the online layer in tests; otherwise the saves go to <see cref="fbManager"/>.</summary>
     internal ITurnOnline? online;
@@ -143,7 +146,6 @@ public class DisplayLandManager : Component
             Refuse(ExpInput, endExp);
             return;
         }
-        ClearNotice();
         FindMax(wanted);
     }
 
@@ -155,7 +157,6 @@ public class DisplayLandManager : Component
             Refuse(HorseInput, inputHorse);
             return;
         }
-        ClearNotice();
         inputHorse = wanted;
         horseExplorers = 3 * endExp;
         var stock = Res(Items.Res.Horse).Quantity;
@@ -188,7 +189,7 @@ public class DisplayLandManager : Component
     {
         if (MainManager.LSTurnsLeft != 0)
         {
-            Notice(StillAway);
+            Notice(StillAway, SendExpBtn);
             return;
         }
 
@@ -200,11 +201,10 @@ public class DisplayLandManager : Component
         var explorers = Whole(MathF.Min(MathF.Min(endExp, citadelMax), MathF.Min(foodMax, MathF.Floor(people.Quantity))));
         if (explorers <= 0)
         {
-            Notice(NothingToSend);
+            Notice(NothingToSend, SendExpBtn);
             return;
         }
         var horses = Whole(MathF.Min(inputHorse, MathF.Min(3 * explorers, horse.Quantity)));
-        ClearNotice();
 
         MainManager.LSType = DropLT != null ? DropLT.value : 0;
         MainManager.LSExplorers = explorers;
@@ -244,6 +244,9 @@ public class DisplayLandManager : Component
         inputHorse = 0;
     }
 
+    /// <summary>The send button was pressed while it takes no input (the explorers are away): the notice says so.</summary>
+    public void SendRefused() => Notice(StillAway, SendExpBtn);
+
     /// <summary>The limits text and the state of the expedition (only while the panel is on screen).</summary>
     public void Display()
     {
@@ -282,7 +285,6 @@ public class DisplayLandManager : Component
             Refuse(inputConvert, convertQuantity);
             return;
         }
-        ClearNotice();
         convertQuantity = wanted;
         MaxToConvert();
     }
@@ -297,18 +299,27 @@ public class DisplayLandManager : Component
         if (convertPriceText != null) convertPriceText.text = NumFormat.NumberFormat(convertPrice);
     }
 
-    /// <summary>Converts the amount chosen, cut again to the free land and the Gold there are now.</summary>
+    /// <summary>
+    /// Converts the amount chosen, cut again to the free land and the Gold there are now. With no
+    /// free land or Gold to convert, or no amount chosen, nothing changes and the notice says why.
+    /// </summary>
     public void ConvertLand()
     {
-        if (convertQuantity == 0) return;
         var index = DropConvert != null ? DropConvert.value : 0;
-        var amount = MathF.Min(convertQuantity, ConvertLimit() ?? 0);
-        if (amount <= 0)
+        var limit = ConvertLimit() ?? 0;
+        if (limit <= 0)
         {
             ResetConversion();
-            Notice(NothingToConvert);
+            Notice(NothingToConvert, ConvertBtn);
             return;
         }
+        // Nothing chosen yet: the amount field says what it takes.
+        if (convertQuantity <= 0)
+        {
+            Notice(RefusalNotice.WholeAboveZero, inputConvert);
+            return;
+        }
+        var amount = MathF.Min(convertQuantity, limit);
         var price = amount * ConvertUnitPrice;
 
         var plain = LandOf(Items.Land.Plain);
@@ -321,7 +332,6 @@ public class DisplayLandManager : Component
         Res(Items.Res.Gold).Quantity -= price;
 
         ResetConversion();
-        ClearNotice();
 
         EventManager.CallOnResourceUpdate(nameof(Items.Land.Plain));
         EventManager.CallOnResourceUpdate(nameof(Items.Land.Forest));
@@ -397,16 +407,11 @@ public class DisplayLandManager : Component
     {
         Log.d("@@@ explorer panel: refused the entry \"" + (field?.text ?? "") + "\"");
         if (field != null) field.text = NumFormat.NumberFormat(kept);
-        Notice(RefusedEntry);
+        Notice(RefusedEntry, field);
     }
 
-    private void Notice(string text)
+    private void Notice(string text, Component? near)
     {
-        if (refusedText != null) refusedText.text = text;
-    }
-
-    private void ClearNotice()
-    {
-        if (refusedText != null) refusedText.text = "";
+        if (notice != null) notice.Show(text, near);
     }
 }

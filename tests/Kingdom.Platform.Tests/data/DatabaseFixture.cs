@@ -50,7 +50,7 @@ public sealed class DatabaseFixture : IDisposable
     /// <summary>A new client of the fixture's server, once connected; <paramref name="empty"/> first removes the whole tree.</summary>
     public RemoteDatabase Connect(bool empty = false)
     {
-        var db = new RemoteDatabase(Server.Address, Clock);
+        var db = new RemoteDatabase(Server.Address, RemoteSignIn.FromCredentialFile(Path.Combine(Folder, "server", ServerAccounts.OperatorFile)), Clock);
         clients.Add(db);
         Assert.True(SpinWait.SpinUntil(() => db.IsConnected, TimeSpan.FromSeconds(20)), "the client did not connect to the server");
         if (empty) db.RootReference.RemoveValueAsync().Settle(db);

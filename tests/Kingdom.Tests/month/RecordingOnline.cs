@@ -23,7 +23,14 @@ internal sealed class RecordingOnline(GameHost host, List<string>? journal = nul
     public void SaveOnServerResource(string type) => Note("SaveOnServerResource(" + type + ")");
     public void SaveOnServerArmy(string type) => Note("SaveOnServerArmy(" + type + ")");
     public void SaveOnServerOther(string type) => Note("SaveOnServerOther(" + type + ")");
-    public void MakeSavesDurable() => Note("MakeSavesDurable()");
+    /// <summary>What the batch's durable end waits for (done at once unless a test holds it).</summary>
+    public Task Durable { get; set; } = Task.CompletedTask;
+
+    public Task MakeSavesDurable()
+    {
+        Note("MakeSavesDurable()");
+        return Durable;
+    }
     public void CalculateBattleResult() => Note("CalculateBattleResult()");
     public void CalculateSpyBattleResult() => Note("CalculateSpyBattleResult()");
 }

@@ -64,6 +64,31 @@ public sealed class TurnBatchTests
     }
 
     [Fact]
+    public void The_end_of_a_batch_waits_for_its_writes_to_be_acknowledged_before_it_stores_the_spent_turns()
+    {
+        var s = TurnScene.Create();
+        s.Turn.turns = 10;
+        s.Turn.month = 4;
+        var acknowledged = new TaskCompletionSource();
+        s.Online.Durable = acknowledged.Task;
+        s.Turn.FewTurns(2);
+        Assert.True(s.Host.RunUntil(() => s.Online.Count("MakeSavesDurable()") == 1, 60), "the record was not saved");
+
+        // The frames go on while the server has not answered; the turns of before stay stored.
+        var frame = s.Host.FrameCount;
+        s.Host.RunFrames(120);
+        Assert.Equal(frame + 120, s.Host.FrameCount);
+        Assert.True(s.Turn.BatchRunning);
+        s.Host.Pause(true);
+        Assert.Equal((10f, 4), (Prefs.GetFloat("lastTurns"), Prefs.GetInt("lastMonth")));
+        s.Host.Pause(false);
+
+        acknowledged.SetResult();
+        s.FinishBatch();
+        Assert.Equal((8f, 6), (Prefs.GetFloat("lastTurns"), Prefs.GetInt("lastMonth")));
+    }
+
+    [Fact]
     public void A_batch_of_three_short_months_keeps_the_schedule_and_writes_the_nation_in_order()
     {
         var s = TurnScene.Create();

@@ -1,3 +1,4 @@
+using Kingdom.Platform.UI;
 using Kingdom.Scenes;
 
 namespace Kingdom.Tests.Screens;
@@ -158,11 +159,11 @@ public sealed class ExplorerPanelTests
         panel.Send();
         Assert.Equal((890f, 40f, 25f), (Food.Quantity, People.Quantity, Horse.Quantity));
         Assert.Equal(3, scene.Online.Names.Count);
-        Assert.Equal(DisplayLandManager.StillAway, scene.Explorers.Refused.text);
+        Assert.Equal(DisplayLandManager.StillAway, scene.Notice.LastShown);
     }
 
     [Fact]
-    public void While_the_explorers_are_away_the_fields_and_the_send_button_take_no_input()
+    public void While_the_explorers_are_away_the_fields_and_the_send_button_take_no_input_and_a_press_says_why()
     {
         using var scene = new PanelScene();
         Kingdom(2, 1000);
@@ -175,6 +176,10 @@ public sealed class ExplorerPanelTests
         Assert.False(scene.Explorers.Send.interactable);
         Assert.False(scene.Explorers.Explorers.interactable);
         Assert.False(scene.Explorers.Horses.interactable);
+        // A press on the dimmed send button says why.
+        scene.Notice.Hide();
+        scene.Explorers.Send.OnPointerClick(new PointerEventData());
+        Assert.Equal((true, DisplayLandManager.StillAway), (scene.Notice.IsShowing, scene.Notice.LastShown));
         MainManager.LSexploring = false;
         scene.Host.RunFrames(1);
         Assert.True(scene.Explorers.Send.interactable);
@@ -194,7 +199,7 @@ public sealed class ExplorerPanelTests
 
         Assert.Equal((0f, false), (MainManager.LSTurnsLeft, MainManager.LSexploring));
         Assert.Empty(scene.Online.Names);
-        Assert.Equal(DisplayLandManager.NothingToSend, scene.Explorers.Refused.text);
+        Assert.Equal(DisplayLandManager.NothingToSend, scene.Notice.LastShown);
     }
 
     [Theory]
@@ -305,19 +310,23 @@ public sealed class ExplorerPanelTests
         Assert.Equal(["SaveOnServerResource(Gold)", "SaveOnServerLand(Plain)", "SaveOnServerLand(Forest)"], scene.Online.Names);
     }
 
-    [Fact]
-    public void Converting_nothing_does_nothing_and_saves_nothing()
+    [Theory]
+    [InlineData(20, 2000, RefusalNotice.WholeAboveZero)]
+    [InlineData(0, 2000, DisplayLandManager.NothingToConvert)]
+    [InlineData(20, 50, DisplayLandManager.NothingToConvert)]
+    public void Converting_nothing_does_nothing_saves_nothing_and_says_why(float free, float gold, string reason)
     {
         using var scene = new PanelScene();
         Kingdom(2, 1000);
-        (Plain.Quantity, Plain.free) = (50, 20);
-        Gold.Quantity = 2000;
-        var panel = scene.OpenExplorers();
+        (Plain.Quantity, Plain.free) = (50, free);
+        Gold.Quantity = gold;
+        scene.OpenExplorers();
 
-        panel.ConvertLand();
+        scene.Explorers.ConvertButton.onClick.Invoke();
 
-        Assert.Equal((50f, 20f, 2000f), (Plain.Quantity, Plain.free, Gold.Quantity));
+        Assert.Equal((50f, free, gold), (Plain.Quantity, Plain.free, Gold.Quantity));
         Assert.Empty(scene.Online.Names);
+        Assert.Equal((true, reason), (scene.Notice.IsShowing, scene.Notice.LastShown));
     }
 
     [Theory]
@@ -340,17 +349,18 @@ public sealed class ExplorerPanelTests
 
         foreach (var field in new[] { e.Explorers, e.Horses, e.ConvertAmount })
         {
-            e.Refused.text = "";
+            scene.Notice.Hide();
             PanelScene.Type(field, typed);
-            Assert.Equal(DisplayLandManager.RefusedEntry, e.Refused.text);
+            Assert.Equal((true, DisplayLandManager.RefusedEntry), (scene.Notice.IsShowing, scene.Notice.LastShown));
         }
 
         Assert.Equal((5f, 7f, 3f, 300f), (panel.endExp, panel.inputHorse, panel.convertQuantity, panel.convertPrice));
         Assert.Equal(("5", "7", "3"), (e.Explorers.text, e.Horses.text, e.ConvertAmount.text));
 
-        // A good entry afterwards clears the line.
+        // A good entry afterwards is taken without a notice.
+        scene.Notice.Hide();
         PanelScene.Type(e.Explorers, "6");
-        Assert.Equal(("", 6f), (e.Refused.text, panel.endExp));
+        Assert.Equal((false, 6f), (scene.Notice.IsShowing, panel.endExp));
     }
 
     [Fact]

@@ -28,6 +28,9 @@ public sealed class NewPlayerRefusalTests
         { "chest without enough crystals", RefusalNotice.NotEnoughCrystals },
         { "crystal pack", RefusalNotice.NotAvailable },
         { "12 months with 5 turns stored", RefusalNotice.NotEnoughTurns },
+        { "send while the explorers are away", DisplayLandManager.StillAway },
+        { "convert without an amount", RefusalNotice.WholeAboveZero },
+        { "gold achievement at 400 of 1K", QuestController.NotReachedYet + ": 400 / 1K" },
     };
 
     [Theory]
@@ -88,7 +91,7 @@ public sealed class NewPlayerRefusalTests
 
         game.Type(s.Explorers.Explorers, "1e40");
 
-        Assert.Equal(DisplayLandManager.RefusedEntry, s.Explorers.Refused.text);
+        Assert.Equal(DisplayLandManager.RefusedEntry, game.LastNotice);
         Assert.Equal(kept, s.Explorers.Land.endExp);
         Assert.Equal(NumFormat.NumberFormat(kept), s.Explorers.Explorers.text);
     }
@@ -103,7 +106,7 @@ public sealed class NewPlayerRefusalTests
         return game;
     }
 
-    /// <summary>Opens what the action needs: the builder with the farm chosen, the weaponsmiths, the shop.</summary>
+    /// <summary>Opens what the action needs: the builder with the farm chosen, the weaponsmiths, the shop, the explorers, the achievements.</summary>
     private static void Prepare(HeadlessGame game, string action)
     {
         var s = game.Scene;
@@ -116,6 +119,19 @@ public sealed class NewPlayerRefusalTests
         }
         else if (action.StartsWith("sword order", StringComparison.Ordinal)) s.Weapons.Menu.SetActive(true);
         else if (action is "chest without enough crystals" or "crystal pack") s.Inventory.Controller.ShopOpen();
+        else if (action is "send while the explorers are away" or "convert without an amount")
+        {
+            s.Explorers.Menu.SetActive(true);
+            if (action.StartsWith("send", StringComparison.Ordinal)) (MainManager.LSexploring, MainManager.LSTurnsLeft) = (true, 3);
+        }
+        else if (action.StartsWith("gold achievement", StringComparison.Ordinal))
+        {
+            SettingsKeys.allQuestDone.Set(1);
+            SettingsKeys.Achiev.For("Gold").Set(400);
+            s.Quests.Menu.SetActive(true);
+            s.Quests.Controller.CheckQuestEvaible();
+            s.Quests.Controller.SetAchievList();
+        }
         game.RunFrame();
     }
 
@@ -144,6 +160,15 @@ public sealed class NewPlayerRefusalTests
                 break;
             case "crystal pack":
                 game.Click(s.Shop.Packs[0]);
+                break;
+            case "send while the explorers are away":
+                game.Click(s.Explorers.Send);
+                break;
+            case "convert without an amount":
+                game.Click(s.Explorers.ConvertButton);
+                break;
+            case "gold achievement at 400 of 1K":
+                game.Click(s.Quests.AchievementButtons[Array.IndexOf(QuestPanel.AchievementGoods, "Gold")]);
                 break;
             case "12 months with 5 turns stored":
                 game.Click(s.Turn.TurnButtons[Array.IndexOf(TurnPanel.TurnButtonMonths, 12)]);

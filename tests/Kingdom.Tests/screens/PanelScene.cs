@@ -7,7 +7,7 @@ namespace Kingdom.Tests.Screens;
 
 /// <summary>
 /// The research window and the explorer panel as the city scene builds them (on a canvas with
-/// the popups and overlay layers, over the city picture's tap areas), on a headless kingdom with
+/// the popups, overlay and notice layers, over the city picture's tap areas), on a headless kingdom with
 /// the online component; the explorer panel's database saves go to a recorder. The windows start
 /// hidden, as in the city.
 /// </summary>
@@ -26,8 +26,11 @@ internal sealed class PanelScene : IDisposable
             City = city;
             Research = ResearchPanel.Build(popups, overlay, city);
             Explorers = ExplorerPanel.Build(popups, overlay, city, Bed.Fb);
+            var notices = UI.CreateObject("Notices", canvas.GameObject, Vector2.Zero, Canvas.DefaultReferenceSize);
+            Notice = NoticeLine.Build(notices);
         });
         Explorers.Land.online = Online;
+        Explorers.Land.notice = Notice;
     }
 
     public TurnTestBed Bed { get; }
@@ -36,6 +39,7 @@ internal sealed class PanelScene : IDisposable
     public CityPicture.Parts City { get; private set; } = null!;
     public ResearchPanel.Parts Research { get; private set; } = null!;
     public ExplorerPanel.Parts Explorers { get; private set; } = null!;
+    public RefusalNotice Notice { get; private set; } = null!;
 
     public DisplayResearch OpenResearch()
     {

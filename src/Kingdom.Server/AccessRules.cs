@@ -1,0 +1,122 @@
+using System.Globalization;
+using Kingdom.Platform.Data;
+
+namespace Kingdom.Server;
+
+/// <summary>
+/// Who may write what. Every write (set, update, transaction commit, on-disconnect write) is checked
+/// on the leaves it changes against the stored tree: each changed leaf needs a row of the table that
+/// covers it for the writer's role and allows the change. Reads are not restricted.
+/// </summary>
+internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
+{
+    /// <summary>The game's server key: the players' records live below it, by uid.</summary>
+    public const string Server = "Server1";
+
+    /// <summary>The rule table of the game.</summary>
+    public static readonly IReadOnlyList<AccessRule> Table =
+    [
+        // The operator writes everything.
+        new("", ServerRole.Operator, AccessForm.Everything),
+
+        // What every client reads at the root: the client version and the round switches.
+        new("bundleVersion", ServerRole.Operator, AccessForm.OperatorOnly),
+        new("EndRound", ServerRole.Operator, AccessForm.OperatorOnly),
+
+        // A player's own record.
+        new(Server + "/$uid", ServerRole.Player, AccessForm.OwnRecord),
+
+        // Writes into other players' records and shared nodes: one row each, with its form.
+    ];
+
+    public static AccessRules Game { get; } = new(Table);
+
+    public IReadOnlyList<AccessRule> Rows { get; } = table;
+
+    /// <summary>
+    /// Why the writer may not turn <paramref name="before"/> into <paramref name="after"/> at the
+    /// written paths, or null when every changed leaf is allowed.
+    /// </summary>
+    public string? Refusal(ServerRole role, string? uid, DataNode? before, DataNode? after, IEnumerable<DatabasePath> written)
+    {
+        if (role == ServerRole.None) return "Sign in first: the server takes writes from signed-in clients only.";
+        var changed = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var path in written) Diff(path.Text, DataTree.Get(before, path), DataTree.Get(after, path), changed);
+        foreach (var leaf in changed)
+        {
+            var segments = leaf.Length == 0 ? [] : leaf.Split('/');
+            if (!Rows.Any(row => row.Role == role && Allows(row, uid, segments, before, after)))
+                return "The write to \"" + leaf + "\" is not allowed for " + (role == ServerRole.Operator ? "the operator" : "this player") + ".";
+        }
+        return null;
+    }
+
+    private static bool Allows(AccessRule row, string? uid, string[] leaf, DataNode? before, DataNode? after)
+    {
+        var pattern = row.Segments;
+        if (leaf.Length < pattern.Count) return false;
+        for (var i = 0; i < pattern.Count; i++)
+        {
+            var p = pattern[i];
+            if (p == "$uid") { if (string.IsNullOrEmpty(uid) || leaf[i] != uid) return false; }
+            else if (p.StartsWith('$')) continue;
+            else if (p != leaf[i]) return false;
+        }
+        var node = leaf[..pattern.Count];
+        var rest = string.Join('/', leaf[pattern.Count..]);
+        switch (row.Form)
+        {
+            case AccessForm.Everything:
+            case AccessForm.OwnRecord:
+            case AccessForm.OperatorOnly:
+                return true;
+            case AccessForm.CreateOnly:
+                return DataTree.Get(before, node, 0) is null
+                    && row.Field is { } field && uid is not null
+                    && DataTree.Text(DataTree.Get(after, [.. node, field], 0)) == uid;
+            case AccessForm.LowerOnly:
+            {
+                if (!row.Leaves.Contains(rest, StringComparer.Ordinal)) return false;
+                if (Number(DataTree.Get(before, leaf, 0)) is not { } was || Number(DataTree.Get(after, leaf, 0)) is not { } now) return false;
+                if (now >= was) return false;
+                return row.Share is not { } share || was - now <= was * share + 1e-9;
+            }
+            case AccessForm.RaiseOnly:
+            {
+                if (rest.Length != 0) return false;
+                var was = DataTree.Get(before, leaf, 0) is null ? 0 : Number(DataTree.Get(before, leaf, 0));
+                if (was is not { } w || Number(DataTree.Get(after, leaf, 0)) is not { } now) return false;
+                return now > w && now - w <= row.Amount + 1e-9;
+            }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A number leaf, or a text leaf that reads as an invariant number; null otherwise.</summary>
+    private static double? Number(DataNode? node) => node is LeafNode leaf
+        ? leaf.Value switch
+        {
+            double d => d,
+            string s when double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n) => n,
+            _ => null,
+        }
+        : null;
+
+    /// <summary>Every leaf path at or below the prefix whose value differs (added, changed or removed).</summary>
+    internal static void Diff(string prefix, DataNode? a, DataNode? b, ISet<string> changed)
+    {
+        if (ReferenceEquals(a, b)) return;
+        if (a is BranchNode ba && b is BranchNode bb)
+        {
+            foreach (var key in ba.Children.Keys.Union(bb.Children.Keys, StringComparer.Ordinal))
+                Diff(Join(prefix, key), ba.Children.GetValueOrDefault(key), bb.Children.GetValueOrDefault(key), changed);
+            return;
+        }
+        if (a is LeafNode && b is LeafNode && DataTree.Equal(a, b)) return;
+        foreach (var (path, _) in TreeBuilder.Leaves(prefix, a)) changed.Add(path);
+        foreach (var (path, _) in TreeBuilder.Leaves(prefix, b)) changed.Add(path);
+    }
+
+    private static string Join(string prefix, string key) => prefix.Length == 0 ? key : prefix + "/" + key;
+}

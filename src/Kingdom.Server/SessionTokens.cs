@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+
+namespace Kingdom.Server;
+
+/// <summary>
+/// The session tokens the server issued at sign-in, by token: a client that reconnects resumes its
+/// session with its token instead of signing in again. Kept in memory: after a restart of the
+/// server clients sign in again.
+/// </summary>
+internal sealed class SessionTokens
+{
+    private readonly ConcurrentDictionary<string, (ServerRole Role, string? Uid)> sessions = new(StringComparer.Ordinal);
+
+    public string Issue(ServerRole role, string? uid)
+    {
+        var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        sessions[token] = (role, uid);
+        return token;
+    }
+
+    public bool TryResume(string? token, out ServerRole role, out string? uid)
+    {
+        if (token is not null && sessions.TryGetValue(token, out var session))
+        {
+            (role, uid) = session;
+            return true;
+        }
+        role = ServerRole.None;
+        uid = null;
+        return false;
+    }
+}
