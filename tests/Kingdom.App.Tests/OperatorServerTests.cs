@@ -82,11 +82,12 @@ public sealed class OperatorServerTests : IDisposable
 
         var (run, tool) = StartTool(file);
         run.RunFor(5);
-        if (tool.Ready)
-        {
-            run.Click(tool.btn[0]!);
-            run.RunFor(5);
-        }
+        // The server refuses a player the server-time write at the root, so the tool never gets ready.
+        Assert.False(tool.Ready);
+        Assert.All(tool.btn, b => Assert.False(b!.interactable));
+        Assert.StartsWith(Admin.SignInFailed, tool.StatusText);
+        tool.GetFinalScore();
+        run.RunFor(1);
         using var observer = new RemoteDatabase(server.Address, RemoteSignIn.FromCredentialFile(server.Accounts.OperatorPath));
         var end = await observer.GetReference("EndRound/end").GetValueAsync().WaitAsync(TimeSpan.FromSeconds(20));
         Assert.NotEqual("1", end.Text);

@@ -156,7 +156,8 @@ public partial class Admin : Component
             if (!task.IsCompletedSuccessfully || !double.TryParse(task.Result.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var time))
             {
                 EngineLog.Error("@@@ task.IsFaulted");
-                var reason = task.IsFaulted ? task.Exception?.GetBaseException().Message : "the server time could not be read";
+                var reason = task.IsFaulted ? task.Exception?.GetBaseException().Message
+                    : "the server time could not be read (the server refused the probe: is this the operator's sign-in?)";
                 OnMainThread(() => Status(SignInFailed + ": " + reason));
                 return;
             }

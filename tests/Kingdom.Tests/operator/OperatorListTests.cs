@@ -125,4 +125,21 @@ public sealed class OperatorListTests
         Assert.True(bed.Read("Server1/" + bot).Exists);
         Assert.Equal("Deleted 2 weak records", bed.Tool.StatusText);
     }
+    [Fact]
+    public void A_rows_switch_without_the_tool_in_the_scene_only_leaves_a_trace()
+    {
+        using var bed = OperatorBed.Start("tool-gone").UntilReady();
+        bed.Player("anna", "Anna", 90000, 500, k => k.WithOther("lastSession", bed.Tool.start - Hour));
+        bed.Press(1);
+        var enemy = bed.Rows.Single().GetComponent<ChooseEnemy>()!;
+        EngineObject.Destroy(bed.Tool.GameObject);
+        bed.RunFrame();
+        using var log = new LogCapture();
+
+        enemy.ChangeJoinRoundField(false);
+        bed.Settle();
+
+        Assert.True(log.Contains("@@@ admin error "));
+        Assert.Equal("\"1\"", bed.Read("Server1/anna/JoinNewRound").GetRawJsonValue());
+    }
 }
