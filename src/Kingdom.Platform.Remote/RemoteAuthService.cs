@@ -6,12 +6,12 @@ namespace Kingdom.Platform.Remote;
 /// The game's sign-in on the shared server: the shared account's e-mail and password, with the
 /// player's id (the advertising id) and this install's secret, sign the database's connection in.
 /// A refusal faults the task with an <see cref="AuthException"/> carrying the server's reason.
-/// </summary>
 /// <para>
 /// An install that signed in before keeps its player id in <see cref="LastUserFile"/>: when the
 /// server does not answer within <see cref="OfflineWait"/>, the sign-in completes with that id, the
 /// game plays from its local copy, and the connection signs in by itself once the server is back.
 /// </para>
+/// </summary>
 public sealed class RemoteAuthService(RemoteDatabase database, Func<string> uid, Func<string> installSecret, string? lastUserFile = null) : IAuthService
 {
     public const string LastUserFileName = "signed-in-user.txt";

@@ -52,6 +52,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     private readonly List<PendingWrite> queued = [];
     private readonly List<PendingWrite> resend = [];
     private readonly List<(long Seq, TaskCompletionSource Done)> flushWaiters = [];
+    private readonly List<(long Seq, TaskCompletionSource Done)> sendWaiters = [];
     private long issuedWrites;
     private long persistedWrites;
     private bool persisting;
@@ -268,6 +269,18 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         return kept is null ? acknowledged : Task.WhenAny(acknowledged, kept.Task).Unwrap();
     }
 
+    /// <summary>Completes once the offline file holds the writes up to the number.</summary>
+    private Task Persisted(long seq)
+    {
+        lock (gate)
+        {
+            if (store is null || persistedWrites >= seq) return Task.CompletedTask;
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            sendWaiters.Add((seq, done));
+            return done.Task;
+        }
+    }
+
     /// <summary>Inside the lock: while there is no connection, the flushes the offline file covers complete.</summary>
     private void ReleaseFlushWaiters()
     {
@@ -285,7 +298,8 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         var deadline = DateTime.UtcNow + timeout;
         lock (gate)
         {
-            while (inFlight > 0)
+            // Operations waiting for a connection that is not there are held: they do not count.
+            while (inFlight > 0 && connected)
             {
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
@@ -625,6 +639,10 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     /// <summary>Sends writes queued one after another as one message; each completes on its own answer.</summary>
     private async Task SendWrites(HubConnection c, List<PendingWrite> writes)
     {
+        // A kept write reaches the offline file before the server, so after a crash the file holds
+        // every write the server may have taken, in order, and sending it again changes nothing.
+        var last = writes.Max(w => w.Seq);
+        if (last > 0) await Persisted(last).ConfigureAwait(false);
         try
         {
             var reply = await c.InvokeAsync<WriteReply>(ServerProtocol.Write, writes.Select(w => w.Request).ToArray()).ConfigureAwait(false);
@@ -853,6 +871,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     {
         if (connected == value) return;
         connected = value;
+        Monitor.PulseAll(gate);
         if (value) connectedSignal.TrySetResult();
         else if (connectedSignal.Task.IsCompleted && !closed) connectedSignal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         connectionListeners.RemoveAll(l => !l.Handle.IsAttached);
@@ -980,6 +999,12 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
             {
                 persistedWrites = Math.Max(persistedWrites, covered);
                 ReleaseFlushWaiters();
+                for (var i = sendWaiters.Count - 1; i >= 0; i--)
+                {
+                    if (sendWaiters[i].Seq > persistedWrites) continue;
+                    sendWaiters[i].Done.TrySetResult();
+                    sendWaiters.RemoveAt(i);
+                }
                 if (!persistAgain)
                 {
                     persisting = false;

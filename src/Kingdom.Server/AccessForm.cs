@@ -21,6 +21,18 @@ internal enum AccessForm
     /// <summary>The leaf is only raised, by at most <see cref="AccessRule.Amount"/>.</summary>
     RaiseOnly,
 
+    /// <summary>
+    /// The node's <see cref="AccessRule.Field"/> holds the writer's uid; a listed leaf that holds 0
+    /// is removed together with its price leaf (the leaf's name and <see cref="AccessRule.PriceSuffix"/>).
+    /// </summary>
+    OwnerDropsZero,
+
+    /// <summary>
+    /// A listed leaf is lowered to a smaller positive whole number (as text), or removed together
+    /// with its price leaf; nothing else of the node changes.
+    /// </summary>
+    LowerOrRemoveWithPrice,
+
     /// <summary>Every write (the operator's row).</summary>
     Everything,
 }

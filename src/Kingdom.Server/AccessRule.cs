@@ -19,5 +19,14 @@ internal sealed record AccessRule(string Pattern, ServerRole Role, AccessForm Fo
     /// <summary>For <see cref="AccessForm.RaiseOnly"/>: the most one write may add.</summary>
     public double Amount { get; init; } = 1;
 
+    /// <summary>For <see cref="AccessForm.RaiseOnly"/>: the leaf is raised by exactly <see cref="Amount"/>.</summary>
+    public bool Exact { get; init; }
+
+    /// <summary>For the forms that remove a leaf with its price: the price leaf is the leaf's name and this.</summary>
+    public string PriceSuffix { get; init; } = "P";
+
+    /// <summary>The row allows the change only when it is a transaction's commit.</summary>
+    public bool TransactionOnly { get; init; }
+
     public IReadOnlyList<string> Segments { get; } = Pattern.Length == 0 ? [] : Pattern.Split('/');
 }

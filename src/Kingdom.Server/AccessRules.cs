@@ -27,6 +27,32 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         new(Server + "/$uid", ServerRole.Player, AccessForm.OwnRecord),
 
         // Writes into other players' records and shared nodes: one row each, with its form.
+
+        // A message to a rival: a new entry at an unused index of its list, signed with the writer's
+        // own uid; never a change or a removal. The owner writes its list and its UserInfo through its record's row.
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings.message) + "/$index", ServerRole.Player, AccessForm.CreateOnly) { Field = nameof(NewMsg.senderID) },
+
+        // The market between players: a batch of offers under a fresh push key, sold by the writer.
+        new(FireBaseManager.MarketNode + "/$server/$key", ServerRole.Player, AccessForm.CreateOnly) { Field = nameof(MarketResult.sellId) },
+        // Its seller drops the goods it offered as 0, with their prices.
+        new(FireBaseManager.MarketNode + "/$server/$key", ServerRole.Player, AccessForm.OwnerDropsZero)
+        {
+            Field = nameof(MarketResult.sellId), Leaves = MarketResult.Goods, PriceSuffix = MarketResult.PriceKey(""),
+        },
+        // A buyer takes goods in a transaction: a quantity lowered, or a good gone with its price at 0.
+        new(FireBaseManager.MarketNode + "/$server/$key", ServerRole.Player, AccessForm.LowerOrRemoveWithPrice)
+        {
+            Leaves = MarketResult.Goods, PriceSuffix = MarketResult.PriceKey(""), TransactionOnly = true,
+        },
+        // And pays the seller in transactions: the proceeds raised by the deal, the sale counter by one.
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings._other) + "/" + FireBaseManager.MarketGoldField, ServerRole.Player, AccessForm.RaiseOnly)
+        {
+            Amount = double.PositiveInfinity, TransactionOnly = true,
+        },
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings._other) + "/" + nameof(Items.FirebaseSettings._Market), ServerRole.Player, AccessForm.RaiseOnly)
+        {
+            Amount = 1, Exact = true, TransactionOnly = true,
+        },
     ];
 
     public static AccessRules Game { get; } = new(Table);
@@ -35,9 +61,10 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
 
     /// <summary>
     /// Why the writer may not turn <paramref name="before"/> into <paramref name="after"/> at the
-    /// written paths, or null when every changed leaf is allowed.
+    /// written paths, or null when every changed leaf is allowed. <paramref name="transaction"/>
+    /// tells a transaction's commit, which the rows marked for transactions only need.
     /// </summary>
-    public string? Refusal(ServerRole role, string? uid, DataNode? before, DataNode? after, IEnumerable<DatabasePath> written)
+    public string? Refusal(ServerRole role, string? uid, DataNode? before, DataNode? after, IEnumerable<DatabasePath> written, bool transaction = false)
     {
         if (role == ServerRole.None) return "Sign in first: the server takes writes from signed-in clients only.";
         var changed = new SortedSet<string>(StringComparer.Ordinal);
@@ -45,7 +72,7 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         foreach (var leaf in changed)
         {
             var segments = leaf.Length == 0 ? [] : leaf.Split('/');
-            if (!Rows.Any(row => row.Role == role && Allows(row, uid, segments, before, after)))
+            if (!Rows.Any(row => row.Role == role && (transaction || !row.TransactionOnly) && Allows(row, uid, segments, before, after)))
                 return "The write to \"" + leaf + "\" is not allowed for " + (role == ServerRole.Operator ? "the operator" : "this player") + ".";
         }
         return null;
@@ -86,11 +113,41 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
                 if (rest.Length != 0) return false;
                 var was = DataTree.Get(before, leaf, 0) is null ? 0 : Number(DataTree.Get(before, leaf, 0));
                 if (was is not { } w || Number(DataTree.Get(after, leaf, 0)) is not { } now) return false;
-                return now > w && now - w <= row.Amount + 1e-9;
+                return now > w && (row.Exact ? Math.Abs(now - w - row.Amount) <= 1e-9 : now - w <= row.Amount + 1e-9);
+            }
+            case AccessForm.OwnerDropsZero:
+            {
+                if (row.Field is not { } seller || uid is null || DataTree.Text(DataTree.Get(before, [.. node, seller], 0)) != uid) return false;
+                if (DataTree.Get(after, leaf, 0) is not null || Good(row, rest) is not { } good) return false;
+                var held = DataTree.Get(before, [.. node, good], 0);
+                // The good holding 0 goes, and its price with it or after it.
+                return rest == good ? Number(held) == 0 : held is null || Number(held) == 0;
+            }
+            case AccessForm.LowerOrRemoveWithPrice:
+            {
+                if (Good(row, rest) is not { } good) return false;
+                var quantityAfter = DataTree.Get(after, [.. node, good], 0);
+                if (rest != good)
+                    // A price goes only with its good, which was on offer.
+                    return DataTree.Get(after, leaf, 0) is null && quantityAfter is null && DataTree.Get(before, [.. node, good], 0) is not null;
+                if (Number(DataTree.Get(before, leaf, 0)) is not { } was || was <= 0) return false;
+                if (quantityAfter is null) return DataTree.Get(after, [.. node, good + row.PriceSuffix], 0) is null;
+                return quantityAfter is LeafNode { Value: string text }
+                    && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var left)
+                    && left > 0 && left < was;
             }
             default:
                 return false;
         }
+    }
+
+    /// <summary>The listed leaf a path below the node names, itself or through its price leaf; null for any other.</summary>
+    private static string? Good(AccessRule row, string rest)
+    {
+        if (row.Leaves.Contains(rest, StringComparer.Ordinal)) return rest;
+        if (row.PriceSuffix.Length == 0 || !rest.EndsWith(row.PriceSuffix, StringComparison.Ordinal)) return null;
+        var good = rest[..^row.PriceSuffix.Length];
+        return row.Leaves.Contains(good, StringComparer.Ordinal) ? good : null;
     }
 
     /// <summary>A number leaf, or a text leaf that reads as an invariant number; null otherwise.</summary>

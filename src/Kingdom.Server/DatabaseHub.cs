@@ -130,9 +130,9 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
         return entries;
     }
 
-    /// <summary>The check of every write of this connection: the size of the change, then the access rules.</summary>
-    private WriteGuard Guard(ClientConnection client) =>
-        (before, after, written) => WriteLimits.SizeError(before, after, written) ?? rules.Refusal(client.Role, client.Uid, before, after, written);
+    /// <summary>The check of every write of this connection (or of its transaction's commit): the size of the change, then the access rules.</summary>
+    private WriteGuard Guard(ClientConnection client, bool transaction = false) =>
+        (before, after, written) => WriteLimits.SizeError(before, after, written) ?? rules.Refusal(client.Role, client.Uid, before, after, written, transaction);
 
     /// <summary>Ends a connection that sent what no client of ours sends; other clients are not affected.</summary>
     private HubException Disconnect(ClientConnection client, string what)
@@ -154,7 +154,7 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
         (bool committed, DataNode? current, Task durable) outcome;
         try
         {
-            outcome = tree.CommitIfUnchanged(at, expected?.Node, value?.Node, Guard(client));
+            outcome = tree.CommitIfUnchanged(at, expected?.Node, value?.Node, Guard(client, transaction: true));
         }
         catch (WriteRefusedException ex)
         {

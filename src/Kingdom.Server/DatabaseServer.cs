@@ -94,8 +94,38 @@ internal sealed class DatabaseServer : IAsyncDisposable
         }
         var address = new Uri(addresses[0]);
         accounts.WriteClientConfig(address);
+        if (tree.Leftover.Count > 0)
+        {
+            // The clients of the last run that do not sign in again within the keep-alive time are gone.
+            var sessions = app.Services.GetRequiredService<SessionTokens>();
+            var rules = app.Services.GetRequiredService<AccessRules>();
+            var wait = clientTimeout ?? TimeSpan.FromSeconds(30);
+            _ = Task.Run(async () =>
+            {
+                await Task.Delay(wait).ConfigureAwait(false);
+                foreach (var entry in tree.Leftover)
+                {
+                    if (sessions.SignedInSinceStart(entry.Role == ServerRole.Operator ? null : entry.Uid)) continue;
+                    try
+                    {
+                        await tree.RunLeftover(entry, (b, a, w) => WriteLimits.SizeError(b, a, w) ?? rules.Refusal(entry.Role, entry.Uid, b, a, w)).ConfigureAwait(false);
+                    }
+                    catch (Exception ex) when (ex is DatabaseException or InvalidOperationException)
+                    {
+                        EngineLog.Error("The on-disconnect writes left by " + (entry.Uid ?? "the operator") + " could not be stored: " + ex.Message);
+                    }
+                }
+            });
+        }
         EngineLog.Info("The database server listens on " + address + " with its tree in " + tree.FilePath);
         return new DatabaseServer(app, tree, address, accounts);
+    }
+
+    /// <summary>Stops as a killed server would: no on-disconnect write runs, the armed ones stay in their file (tests).</summary>
+    public async ValueTask CrashAsync()
+    {
+        tree.Freeze();
+        await DisposeAsync().ConfigureAwait(false);
     }
 
     /// <summary>Completes when the host is told to stop (Ctrl+C or a terminate signal).</summary>

@@ -12,8 +12,14 @@ internal sealed class SessionTokens
 {
     private readonly ConcurrentDictionary<string, (ServerRole Role, string? Uid)> sessions = new(StringComparer.Ordinal);
 
+    private readonly ConcurrentDictionary<string, bool> signedIn = new(StringComparer.Ordinal);
+
+    /// <summary>True once a client of that uid (or the operator, for null) signed in since the server started.</summary>
+    public bool SignedInSinceStart(string? uid) => signedIn.ContainsKey(uid ?? "");
+
     public string Issue(ServerRole role, string? uid)
     {
+        signedIn[uid ?? ""] = true;
         var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         sessions[token] = (role, uid);
         return token;

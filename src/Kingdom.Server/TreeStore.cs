@@ -15,7 +15,10 @@ internal sealed class TreeStore : IAsyncDisposable
     private readonly IClock clock;
     private readonly SqliteTree file;
     private readonly List<ServerListener> listeners = [];
+    private readonly ArmedFile armedFile;
+    private readonly HashSet<ClientConnection> armedClients = [];
     private DataNode? root;
+    private bool frozen;
 
     public TreeStore(string dataFolder, IClock clock)
     {
@@ -29,6 +32,41 @@ internal sealed class TreeStore : IAsyncDisposable
             file.Save([new(DatabasePath.Root, seed)]);
             EngineLog.Info("A fresh tree was seeded: version " + DatabaseSeed.Version + " and the round switches.");
         }
+        armedFile = new ArmedFile(dataFolder);
+        Leftover = armedFile.Load();
+        armedFile.Save([]);
+        if (Leftover.Count > 0)
+            EngineLog.Info(Leftover.Count + " clients of the last run left on-disconnect writes; they run unless the clients come back within the keep-alive time.");
+    }
+
+    /// <summary>The on-disconnect writes the last run of the server left armed (it stopped without running them).</summary>
+    public IReadOnlyList<ArmedFile.Entry> Leftover { get; }
+
+    /// <summary>Runs the on-disconnect writes of a client of the last run, each checked by the guard (a refused one is logged and dropped).</summary>
+    public Task RunLeftover(ArmedFile.Entry entry, WriteGuard guard)
+    {
+        lock (gate)
+        {
+            var durable = new List<Task>();
+            foreach (var write in entry.Writes)
+            {
+                try
+                {
+                    durable.Add(Apply([write], guard));
+                }
+                catch (WriteRefusedException ex)
+                {
+                    EngineLog.Warning("An on-disconnect write left by " + (entry.Uid ?? "the operator") + " was refused: " + ex.Message);
+                }
+            }
+            return Task.WhenAll(durable);
+        }
+    }
+
+    /// <summary>Stops as a killed server would: no on-disconnect write runs and the armed writes stay in their file (tests).</summary>
+    public void Freeze()
+    {
+        lock (gate) frozen = true;
     }
 
     public string FilePath => file.FilePath;
@@ -90,6 +128,9 @@ internal sealed class TreeStore : IAsyncDisposable
         {
             if (cancel) client.Armed.RemoveAll(a => path.Contains(a.Key));
             else client.Armed.Add(new(path, value));
+            if (client.Armed.Count > 0) armedClients.Add(client);
+            else armedClients.Remove(client);
+            SaveArmed();
         }
     }
 
@@ -102,10 +143,13 @@ internal sealed class TreeStore : IAsyncDisposable
     {
         lock (gate)
         {
+            if (frozen) return Task.CompletedTask;
             if (forget) listeners.RemoveAll(l => l.Client == client);
             if (client.Armed.Count == 0) return Task.CompletedTask;
             var writes = client.Armed.ToList();
             client.Armed.Clear();
+            armedClients.Remove(client);
+            SaveArmed();
             var durable = new List<Task>(writes.Count);
             foreach (var write in writes)
             {
@@ -123,6 +167,13 @@ internal sealed class TreeStore : IAsyncDisposable
     }
 
     public ValueTask DisposeAsync() => file.DisposeAsync();
+
+    /// <summary>Inside the lock: the armed writes of every connected client go to their file.</summary>
+    private void SaveArmed()
+    {
+        if (frozen) return;
+        armedFile.Save(armedClients.Select(c => new ArmedFile.Entry(c.Role, c.Uid, [.. c.Armed])).ToList());
+    }
 
     // ---- inside the lock ----
 

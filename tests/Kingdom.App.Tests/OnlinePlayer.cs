@@ -9,18 +9,25 @@ namespace Kingdom.App.Tests;
 
 /// <summary>
 /// A game process on the shared server, for the tests that play one round with several games: the
-/// real scene headless on the manual clock, on the data folder of its environment, its install
+/// real scene headless on the manual clock, on the data folder it is given, its install
 /// configured from the server's client configuration as a player's is, its database the server's client. It prints "names A,B" once the join screen shows (the names its name check
 /// knows), then takes one command a line: "join NAME" (types the name, presses join, prints "joined
-/// UID" once the session runs or "refused"), "play N" (presses the N-month button; once the batch
+/// UID" once the session runs or "refused"; the once-only tutorials are skipped), "play N" (presses the N-month button; once the batch
 /// has ended and its writes are on the server prints "played TURNS GOLD"), "watch PATH" (prints "seen PATH JSON" for the value
-/// and every change), "write PATH JSON" (prints "wrote PATH" once the server has it) and "quit"
-/// (quits the game, which closes its connection). Frames run between commands.
+/// and every change), "write PATH JSON" (prints "wrote PATH" once the server has it), "envelope"
+/// (runs frames until the message envelope lights, up to 10 s; prints "envelope lit" or "envelope
+/// grey"), "ranking" (opens the palace from the castle and its ranking tab; prints "ranking A,B"
+/// with the listed names once loaded), "offer GOOD QUANTITY PRICE" (the game writes a batch of offers with that one
+/// good; prints "offered" once the server has it and the goods offered as 0 are dropped), "gold ABOVE" (runs frames until Gold
+/// exceeds ABOVE, up to 10 s; prints "gold GOLD") and "quit" (quits the game, which closes its
+/// connection). Frames run between commands.
 /// </summary>
 internal static class OnlinePlayer
 {
-    public static int Run(string server, string clientConfig)
+    public static int Run(string server, string clientConfig, string dataFolder)
     {
+        // The game's own data folder (kept over a restart of the game), not the run's fresh one.
+        Environment.SetEnvironmentVariable(Kingdom.Platform.DataFolder.OverrideVariable, dataFolder);
         SignInConfig.ImportServerConfig(clientConfig, Kingdom.Platform.DataFolder.File(SignInConfig.FileName));
         using var commands = new BlockingCollection<string>();
         var input = new Thread(() =>
@@ -43,6 +50,7 @@ internal static class OnlinePlayer
         GameScene.Parts scene = null!;
         var (host, db) = HeadlessGameStart.Start(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc), parts => scene = parts,
             h => new RemoteDatabase(new Uri(server)).AttachTo(h));
+        var driver = new HeadlessDriver(host, db);
         void Frame()
         {
             db.WaitUntilIdle();
@@ -58,13 +66,26 @@ internal static class OnlinePlayer
             return condition();
         }
 
-        if (!RunUntil(() => scene.Start.Join.ActiveInHierarchy && !scene.Start.Splash.ActiveSelf, 60))
+        // A new player reaches the join screen, a returning one its city (from the local copy when the
+        // server is away: the sign-in then waits for it a few seconds of real time first).
+        bool InCity() => scene.Online.init && scene.Container.ActiveInHierarchy && !scene.Start.Splash.ActiveSelf;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (!(scene.Start.Join.ActiveInHierarchy && !scene.Start.Splash.ActiveSelf) && !InCity() && started.Elapsed < TimeSpan.FromSeconds(60)) Frame();
+        if (InCity())
+        {
+            RunUntil(() => false, 2);
+            Say("returned " + Prefs.GetString("uid"));
+        }
+        else if (!scene.Start.Join.ActiveInHierarchy)
         {
             Say("error the join screen did not show");
             return 1;
         }
-        Frame();
-        Say("names " + string.Join(",", scene.Online.playersExistNames));
+        else
+        {
+            Frame();
+            Say("names " + string.Join(",", scene.Online.playersExistNames));
+        }
 
         while (!commands.IsCompleted)
         {
@@ -77,6 +98,8 @@ internal static class OnlinePlayer
             switch (parts[0])
             {
                 case "join":
+                    // The once-only tutorials would cover the city.
+                    HeadlessGame.SkipTutorials();
                     EventSystem.Current.Click(scene.Start.Name.RectTransform());
                     scene.Start.Name.SetTextWithoutNotify("");
                     EventSystem.Current.TypeText(parts[1]);
@@ -103,6 +126,33 @@ internal static class OnlinePlayer
                 case "write":
                     var written = parts[1];
                     db.GetReference(written).SetRawJsonValueAsync(parts[2]).ContinueWith(t => Say((t.IsCompletedSuccessfully ? "wrote " : "failed ") + written), TaskScheduler.Default);
+                    break;
+                case "envelope":
+                    var lit = RunUntil(() => scene.Inbox.EnvelopeImage.color == Color.White, 10);
+                    Say("envelope " + (lit ? "lit" : "grey"));
+                    break;
+                case "ranking":
+                    driver.ClickWorld(scene.Palace.Castle);
+                    Frame();
+                    if (scene.Inventory.Screen.ActiveInHierarchy) driver.Click(HeadlessDriver.ButtonAt(scene.Inventory.Screen, "Panel/ButtonClose"));
+                    driver.Click(scene.Palace.Ranking);
+                    IEnumerable<GameObject> Rows() => scene.Palace.Rows.Transform.Children.Select(c => c.GameObject).Where(g => !g.IsDestroyed);
+                    var loaded = RunUntil(() => !scene.Online.ScoreLoading && !scene.Palace.Wait.ActiveSelf && Rows().Any(), 10);
+                    var listed = Rows().Select(r => r.Transform.Find("Name")?.GameObject.GetComponent<Text>()?.text ?? "");
+                    Say(loaded ? "ranking " + string.Join(",", listed) : "error the ranking did not load");
+                    break;
+                case "offer":
+                    var offered = parts[2].Split(' ');
+                    var quantities = MarketResult.Goods.Select(g => g == parts[1] ? offered[0] : "0").ToList();
+                    var prices = MarketResult.Goods.Select(g => g == parts[1] ? offered[1] : "0").ToList();
+                    scene.Online.WriteMarket(quantities, prices);
+                    RunUntil(() => false, 1);
+                    Say(db.FlushAsync().Wait(TimeSpan.FromSeconds(20)) ? "offered" : "error the offer was not confirmed");
+                    break;
+                case "gold":
+                    var above = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                    RunUntil(() => MainManager.ResByName("Gold")!.Quantity > above, 10);
+                    Say("gold " + MainManager.ResByName("Gold")!.Quantity.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
                     break;
                 case "quit":
                     host.Quit();

@@ -8,13 +8,15 @@ namespace Kingdom.App.Tests;
 
 /// <summary>
 /// Two game processes, each with its own data folder, play one round through a server the test
-/// starts: the name check, a batch saved on the server, listeners across games, on-disconnect writes.
+/// starts: the name check, a batch saved on the server, listeners across games, on-disconnect writes;
+/// and a rival signed in under its own uid who messages a game and buys from its offer.
 /// </summary>
 public sealed class TwoGamesTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-two-" + Guid.NewGuid().ToString("N"));
     private readonly List<GameProcess> games = [];
     private DatabaseServer? server;
+    private Uri? serverAddress;
 
     public void Dispose()
     {
@@ -72,6 +74,102 @@ public sealed class TwoGamesTests : IDisposable
         Assert.Equal("0", online);
     }
 
+    [Fact]
+    public async Task A_game_whose_server_goes_away_plays_a_batch_restarts_and_sends_its_writes_in_order_once_the_server_is_back()
+    {
+        var data = Path.Combine(folder, "server");
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = data });
+        serverAddress = server.Address;
+        var game = Start("away");
+        game.WaitFor("names");
+        var uid = game.Ask("join Arthur", "joined")["joined ".Length..];
+        game.Ask("play 1", "played");
+
+        await server.DisposeAsync();
+        server = null;
+        var played = game.Ask("play 3", "played").Split(' ');
+        game.Ask("quit", "bye");
+
+        // Started again while the server is still away: the kingdom comes from the local copy.
+        var again = Start("away");
+        Assert.Equal("returned " + uid, again.WaitFor("returned"));
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = serverAddress.GetLeftPart(UriPartial.Authority), DataFolder = data });
+
+        // The queued writes reach the server in order: the record equals the kingdom in memory.
+        var turns = "";
+        for (var tries = 0; tries < 300 && turns != played[1]; tries++)
+        {
+            await Task.Delay(100);
+            turns = (await Read(uid)).Child("turns").Text ?? "";
+        }
+        Assert.Equal(played[1], turns);
+        var saved = await Read(uid);
+        Assert.Equal(float.Parse(played[2], CultureInfo.InvariantCulture), float.Parse(saved.Child("_resources/Gold").Text!, CultureInfo.InvariantCulture));
+        again.Ask("quit", "bye");
+    }
+
+    [Fact]
+    public async Task A_rival_under_its_own_uid_messages_the_game_is_ranked_and_buys_from_the_game_s_offer_which_raises_its_gold()
+    {
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(folder, "server") });
+        var game = Start("game");
+        game.WaitFor("names");
+        var uid = game.Ask("join Arthur", "joined")["joined ".Length..];
+        using var rival = new RemoteDatabase(server.Address, PlayerSignIn("rival1"));
+        await Done(rival.GetReference("Server1/rival1").SetRawJsonValueAsync(
+            """{"JoinNewRound":"1","Name":"Merlin","Nation":"Vikings","score":"60000","turns":"500","_other":{"startSession":"1","online":"1"},"_research":{"ResTotal":"3"},"_land":{"Plain":"10","Forest":"0","Mountain":"0"}}"""));
+
+        // A message at the next free index of the game's list, signed with the rival's own uid; a forged one is refused.
+        var list = "Server1/" + uid + "/message";
+        var index = (await Value(rival, list)).ChildrenCount;
+        var next = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var forged = rival.GetReference(list + "/" + next).SetRawJsonValueAsync(Message("someone", uid, index));
+        var refusal = await Assert.ThrowsAnyAsync<DatabaseException>(() => forged.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Contains("\"" + list + "/" + next + "/", refusal.Message, StringComparison.Ordinal);
+        await Done(rival.GetReference(list + "/" + index.ToString(CultureInfo.InvariantCulture)).SetRawJsonValueAsync(Message("rival1", uid, index)));
+        Assert.Equal("envelope lit", game.Ask("envelope", "envelope"));
+        Assert.Contains("Merlin", game.Ask("ranking", "ranking")["ranking ".Length..].Split(','));
+
+        // The game offers iron; the rival buys four in a transaction and pays the deal into the game's record.
+        game.Ask("offer Iron 10 5", "offered");
+        var offer = (await Value(rival, "GlobalMarket/Server1")).Children.Single(o => o.Child("sellId").Text == uid);
+        Assert.Equal("10", offer.Child("Iron").Text);
+        Assert.False(offer.Child("Wood").Exists);
+        var before = float.Parse(game.Ask("gold -1", "gold")["gold ".Length..], CultureInfo.InvariantCulture);
+        var root = rival.RootReference;
+        Assert.True(await GlomalMarketMAnager.TakeFromOffer(root, "Server1", ["10", "5", offer.Key!, uid], "Iron", 4).WaitAsync(TimeSpan.FromSeconds(20)));
+        await Done(FireBaseManager.CreditSeller(root, "Server1", uid, 4 * 5f));
+        var after = float.Parse(game.Ask("gold " + before.ToString("R", CultureInfo.InvariantCulture), "gold")["gold ".Length..], CultureInfo.InvariantCulture);
+        Assert.Equal(before + 20, after);
+        Assert.Equal("6", (await Value(rival, "GlobalMarket/Server1/" + offer.Key + "/Iron")).Text);
+
+        // The rival never writes the game's stock itself.
+        var theft = rival.GetReference("Server1/" + uid + "/_resources/Gold").SetValueAsync("0");
+        refusal = await Assert.ThrowsAnyAsync<DatabaseException>(() => theft.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Contains("\"Server1/" + uid + "/_resources/Gold\"", refusal.Message, StringComparison.Ordinal);
+        game.Ask("quit", "bye");
+    }
+
+    private static string Message(string sender, string receiver, long index) =>
+        "{\"ID\":\"20240301120000m" + index.ToString(CultureInfo.InvariantCulture) + "\",\"senderID\":\"" + sender + "\",\"recievID\":\"" + receiver
+        + "\",\"senderName\":\"Merlin\",\"recievName\":\"Arthur\",\"msg\":\"Surrender!\",\"data\":\"2024-03-01 12:00\"}";
+
+    private static async Task Done(Task write) => await write.WaitAsync(TimeSpan.FromSeconds(20));
+
+    private static async Task<DataSnapshot> Value(RealtimeDatabase db, string path) =>
+        await db.GetReference(path).GetValueAsync().WaitAsync(TimeSpan.FromSeconds(20));
+
+    /// <summary>A second client's sign-in as a player: the shared account of the server's client configuration, its own uid and install secret.</summary>
+    private RemoteSignIn PlayerSignIn(string uid)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(server!.Accounts.ClientConfigPath));
+        string Piece(string key) => doc.RootElement.GetProperty(key).GetString()!;
+        return new RemoteSignIn(
+            NumFormat.Sot(Piece(SignInConfig.EmailFirstKey), Piece(SignInConfig.EmailSecondKey)),
+            NumFormat.Sot(Piece(SignInConfig.PasswordFirstKey), Piece(SignInConfig.PasswordSecondKey)),
+            uid, "the-rival-install-secret");
+    }
+
     private async Task<DataSnapshot> Read(string uid)
     {
         using var reader = new RemoteDatabase(server!.Address, Operator);
@@ -84,7 +182,7 @@ public sealed class TwoGamesTests : IDisposable
     {
         var data = Path.Combine(folder, name);
         Directory.CreateDirectory(data);
-        var game = new GameProcess(server!.Address.ToString(), server.Accounts.ClientConfigPath, data);
+        var game = new GameProcess(server?.Address.ToString() ?? serverAddress!.ToString(), Path.Combine(folder, "server", "client-config.json"), data);
         games.Add(game);
         return game;
     }
@@ -104,16 +202,18 @@ public sealed class TwoGamesTests : IDisposable
             psi.ArgumentList.Add("online");
             psi.ArgumentList.Add(server);
             psi.ArgumentList.Add(clientConfig);
+            psi.ArgumentList.Add(dataDir);
             psi.Environment["KINGDOM_DATA_DIR"] = dataDir;
             process = Process.Start(psi) ?? throw new InvalidOperationException("the game process did not start");
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is null) return;
                 lock (all) all.Add(e.Data);
-                if (e.Data.StartsWith("names ", StringComparison.Ordinal) || e.Data.StartsWith("joined ", StringComparison.Ordinal) || e.Data is "refused" or "bye"
+                if (e.Data.StartsWith("names ", StringComparison.Ordinal) || e.Data.StartsWith("returned ", StringComparison.Ordinal) || e.Data.StartsWith("joined ", StringComparison.Ordinal) || e.Data is "refused" or "bye"
                     || e.Data.StartsWith("seen ", StringComparison.Ordinal) || e.Data.StartsWith("wrote ", StringComparison.Ordinal)
                     || e.Data.StartsWith("failed ", StringComparison.Ordinal) || e.Data.StartsWith("error ", StringComparison.Ordinal)
-                    || e.Data.StartsWith("played ", StringComparison.Ordinal))
+                    || e.Data.StartsWith("played ", StringComparison.Ordinal) || e.Data.StartsWith("envelope ", StringComparison.Ordinal)
+                    || e.Data.StartsWith("ranking ", StringComparison.Ordinal) || e.Data is "offered" || e.Data.StartsWith("gold ", StringComparison.Ordinal))
                     lines.Add(e.Data);
             };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (all) all.Add(e.Data); };

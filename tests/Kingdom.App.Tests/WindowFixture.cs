@@ -35,6 +35,11 @@ public static class WindowFixture
             TestDataFolder.DiscardIfEmpty();
             return BatchChild.Run(args[1]);
         }
+        if (args.Length == 4 && args[0] == BatchChild.ServerMode)
+        {
+            TestDataFolder.DiscardIfEmpty();
+            return BatchChild.RunOnServer(args[1], args[2], args[3]);
+        }
         if (args.Length == 4 && args[0] == "screen")
         {
             TestDataFolder.DiscardIfEmpty();
@@ -49,11 +54,11 @@ public static class WindowFixture
             }
             return ScreenFixture.Show(args[1]);
         }
-        if (args.Length == 3 && args[0] == "online") return OnlinePlayer.Run(args[1], args[2]);
+        if (args.Length == 4 && args[0] == "online") return OnlinePlayer.Run(args[1], args[2], args[3]);
         if (args.Length == 2 && args[0] == "hole") return HoleFixture.Run(args[1]);
         if (args.Length != 2 || args[0] != "fixture")
         {
-            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png | hole OUT.png | screen NAME OUT.png FOLDER | show NAME | batches FOLDER | online URL FOLDER");
+            Console.Error.WriteLine("Usage: Kingdom.App.Tests fixture OUT.png | hole OUT.png | screen NAME OUT.png FOLDER | show NAME | batches FOLDER | online URL CONFIG FOLDER");
             return 2;
         }
         Assets.Root = Path.Combine(AppContext.BaseDirectory, "testassets");

@@ -54,6 +54,13 @@ public sealed class ServerFixture : IDisposable
         return db;
     }
 
+    /// <summary>Stops the server as a kill would: no on-disconnect write runs.</summary>
+    public void Crash()
+    {
+        Server?.CrashAsync().AsTask().GetAwaiter().GetResult();
+        Server = null;
+    }
+
     public void Stop()
     {
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -13,7 +13,8 @@ internal sealed class WireNode(DataNode node)
 {
     private WireNode(string error) : this(LeafNode.False) => Error = error;
 
-    public DataNode Node { get; } = node;
+    /// <summary>The value; a value that could not be read (see <see cref="Error"/>) has none and throws.</summary>
+    public DataNode Node => Error is null ? node : throw new DatabaseException(Error);
 
     /// <summary>Why the value that came could not be read (a key, a text or a number the tree cannot hold), or null.</summary>
     public string? Error { get; }

@@ -4,7 +4,9 @@ namespace Kingdom.Scenes;
 
 /// <summary>
 /// The embedded sign-in, answering before the call returns (the game goes on from that thread, as
-/// it would from a worker), so a headless game on the manual clock never runs ahead of it.
+/// it would from a worker), so a headless game on the manual clock never runs ahead of it. A
+/// sign-in through a database server is given a second, so one that is not answered does not hold
+/// the game.
 /// </summary>
 internal sealed class SettledAuth(IAuthService backend) : IAuthService
 {
@@ -13,7 +15,7 @@ internal sealed class SettledAuth(IAuthService backend) : IAuthService
     public Task<AuthUser> SignInWithEmailAndPasswordAsync(string email, string password, CancellationToken cancellationToken = default)
     {
         var task = backend.SignInWithEmailAndPasswordAsync(email, password, cancellationToken);
-        ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(backend is AuthEmbeddedService ? 30 : 1));
         return task;
     }
 

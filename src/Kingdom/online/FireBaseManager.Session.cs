@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Diagnostics;
 using Kingdom.Platform.Data;
 using Kingdom.Platform.Services;
@@ -124,8 +125,23 @@ public partial class FireBaseManager : Component
             return;
         }
         Log.d("@@@ signing in");
-        Auth.Service.SignInWithEmailAndPasswordAsync(email, password)
-            .ContinueWith(OnSignedIn, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        var signIn = Auth.Service.SignInWithEmailAndPasswordAsync(email, password);
+        signIn.ContinueWith(OnSignedIn, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        StartCoroutine(WarnWhileSigningIn(signIn));
+    }
+
+    /// <summary>Seconds an unanswered sign-in waits on the splash before the waiting line shows.</summary>
+    public const float SignInWarningSeconds = 3f;
+
+    /// <summary>A sign-in the server does not answer shows the waiting line over the splash until it is answered.</summary>
+    private IEnumerator WarnWhileSigningIn(Task signIn)
+    {
+        yield return new WaitForSecondsRealtime(SignInWarningSeconds);
+        if (signIn.IsCompleted) yield break;
+        EngineLog.Warning("@@@ the sign-in is not answered yet; waiting for the database server");
+        SetShown(noConnectionWarnings, true);
+        yield return new WaitUntil(() => signIn.IsCompleted);
+        SetShown(noConnectionWarnings, false);
     }
 
     private void OnSignedIn(Task<AuthUser> task)
