@@ -49,6 +49,18 @@ public sealed class OperatorServerTests : IDisposable
         return (new HeadlessDriver(host, toolDb), EngineObject.FindObjectOfType<Admin>()!);
     }
 
+    /// <summary>Runs frames until the condition holds, for up to 20 s of real time (the server answers in real time).</summary>
+    private static void Until(HeadlessDriver run, Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("Timed out waiting for " + what + ".");
+            run.RunFrame();
+            SpinWait.SpinUntil(() => false, 5);
+        }
+    }
+
     [Fact]
     public async Task The_tool_signed_in_with_the_operator_credential_ends_a_round_that_a_player_sees()
     {
@@ -59,9 +71,9 @@ public sealed class OperatorServerTests : IDisposable
         await player.GetReference("Server1/p1").SetRawJsonValueAsync(record).WaitAsync(TimeSpan.FromSeconds(20));
 
         var (run, tool) = StartTool(server.Accounts.OperatorPath);
-        run.RunUntil(() => tool.Ready, "the operator tool to sign in on the server");
+        Until(run, () => tool.Ready, "the operator tool to sign in on the server");
         run.Click(tool.btn[0]!);
-        run.RunUntil(() => tool.StatusText.StartsWith("The round has ended", StringComparison.Ordinal), "the round to end", 10);
+        Until(run, () => tool.StatusText.StartsWith("The round has ended", StringComparison.Ordinal), "the round to end");
         await toolDb!.FlushAsync().WaitAsync(TimeSpan.FromSeconds(20));
 
         async Task<string?> Read(string path) => (await player.GetReference(path).GetValueAsync().WaitAsync(TimeSpan.FromSeconds(20))).Text;
@@ -81,7 +93,7 @@ public sealed class OperatorServerTests : IDisposable
         File.WriteAllText(file, "{\"email\":\"" + client.Email + "\",\"password\":\"" + client.Password + "\"}");
 
         var (run, tool) = StartTool(file);
-        run.RunFor(5);
+        Until(run, () => tool.StatusText.StartsWith(Admin.SignInFailed, StringComparison.Ordinal), "the tool to give up");
         // The server refuses a player the server-time write at the root, so the tool never gets ready.
         Assert.False(tool.Ready);
         Assert.All(tool.btn, b => Assert.False(b!.interactable));
