@@ -11,7 +11,7 @@ namespace Kingdom.App;
 
 public static class Program
 {
-    private const string Usage = "Usage: Kingdom.App [--server-config FILE] [--server URL] [--older] [--screenshot FILE.png [--frames N]]";
+    private const string Usage = "Usage: Kingdom.App [--server-config FILE] [--server URL] [--older | --operator [--credential FILE]] [--screenshot FILE.png [--frames N]]";
     private const string ServerConfigSwitch = "--server-config";
 
     public static int Main(string[] args)
@@ -23,9 +23,10 @@ public static class Program
             Console.WriteLine("--server URL plays on the shared database server at URL instead of the database on this machine;");
             Console.WriteLine("--server-config FILE takes a shared server's client-config.json into this install's configuration (then plays on that server).");
             Console.WriteLine("--older opens the older kingdom instead of the first scene.");
+            Console.WriteLine("--operator opens the operator's tool instead of the game; with --server it signs in with --credential FILE (the server's operator credential).");
             return 0;
         }
-        if (!TryParse(args, out var options, out var older, out var problem))
+        if (!TryParse(args, out var options, out var older, out var problem) || !TryOperator(args, out var operatorTool, out var credential, out problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
@@ -50,6 +51,12 @@ public static class Program
         // The game plays on the shared server when one is named; otherwise the database in the data
         // folder is held first, so a second game on the same folder touches no file.
         var server = DatabaseChoice.Address(DatabaseChoice.FromCommandLine(args, out _));
+        if (operatorTool && server is not null && credential.Length == 0)
+        {
+            Console.Error.WriteLine(OperatorSwitch + " on the shared server needs " + CredentialSwitch + " FILE");
+            EngineLog.UseFile(null);
+            return 2;
+        }
         EmbeddedDatabase? local = null;
         if (server is null)
         {
@@ -68,7 +75,7 @@ public static class Program
         var host = new GameHost(new SystemClock(), SettingsStore.InDataFolder());
         GameStartup.Start(host, new AdvertPanelPresenter(), args,
             openDatabase: h => local is null ? DatabaseChoice.OpenServer(h, server!) : local.AttachTo(h),
-            firstScene: older ? OlderScene.BuildIndex : 0);
+            firstScene: operatorTool ? OperatorScene.BuildIndex : older ? OlderScene.BuildIndex : 0, operatorCredential: credential);
         var code = GameWindow.Run(host, options);
         LastWrites(Database.Current);
         EngineLog.UseFile(null);
@@ -95,6 +102,27 @@ public static class Program
             EngineLog.Error("The database's last writes were not all confirmed before the game ended: " + flush.Exception?.GetBaseException().Message);
     }
 
+    public const string OperatorSwitch = "--operator";
+    public const string CredentialSwitch = "--credential";
+
+    /// <summary>
+    /// The operator's switches: --operator opens the tool; on the shared server (--server) it needs
+    /// --credential FILE, the server's operator credential, which is used nowhere else.
+    /// </summary>
+    internal static bool TryOperator(string[] args, out bool operatorTool, out string credential, out string problem)
+    {
+        operatorTool = args.Contains(OperatorSwitch);
+        var at = Array.IndexOf(args, CredentialSwitch);
+        credential = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : "";
+        var onServer = args.Contains(DatabaseChoice.ServerSwitch);
+        problem = "";
+        if (credential.Length > 0 && !operatorTool) problem = CredentialSwitch + " is used with " + OperatorSwitch;
+        else if (operatorTool && args.Contains("--older")) problem = OperatorSwitch + " and --older cannot be used together";
+        else if (credential.Length > 0 && !onServer) problem = CredentialSwitch + " is used with " + DatabaseChoice.ServerSwitch + " (on this machine's database the tool signs in as the game does)";
+        else if (operatorTool && onServer && credential.Length == 0) problem = OperatorSwitch + " on the shared server needs " + CredentialSwitch + " FILE";
+        return problem.Length == 0;
+    }
+
     /// <summary>Reads the command line: --screenshot FILE renders --frames N frames (10 unless given), writes the PNG and exits.</summary>
     internal static bool TryParse(string[] args, out WindowOptions options, out string problem) =>
         TryParse(args, out options, out _, out problem);
@@ -113,6 +141,11 @@ public static class Program
             {
                 case "--older":
                     older = true;
+                    break;
+                case OperatorSwitch:
+                    break; // read by TryOperator
+                case CredentialSwitch when i + 1 < args.Length:
+                    i++;
                     break;
                 case "--screenshot" when i + 1 < args.Length:
                     file = args[++i];
@@ -141,6 +174,7 @@ public static class Program
                     break;
                 case "--screenshot":
                 case "--frames":
+                case CredentialSwitch:
                 case ServerConfigSwitch:
                 case DatabaseChoice.ServerSwitch:
                     problem = args[i] + " needs a value";

@@ -10,7 +10,7 @@ namespace Kingdom.Scenes;
 /// headless game alike: the main-thread job queue, the sign-in on the install configuration's
 /// account, the advertising id, the come-back notifications (reading the command line at once, so
 /// a launch from a notification is caught before anything can cancel it), the analytics file, the
-/// desktop adverts and the database (the sign-in goes to the shared server when the database is its); then registers the game's scenes (the first scene, the older kingdom and its players) and loads the first.
+/// desktop adverts and the database (the sign-in goes to the shared server when the database is its); then registers the game's scenes (the first scene, the older kingdom and its players, the operator's tool) and loads the first.
 /// </summary>
 internal static class GameStartup
 {
@@ -23,11 +23,12 @@ internal static class GameStartup
     /// <paramref name="sceneBuilt"/> hears the scene's parts when it is built; <paramref name="openDatabase"/>
     /// opens the database for the engine (the embedded database in the data folder unless given:
     /// the window holds it before anything else, or plays on the shared server); <paramref name="firstScene"/>
-    /// is the scene opened first (the older kingdom's with the window's --older switch).
+    /// is the scene opened first (the older kingdom's with the window's --older switch, the operator's
+    /// with --operator, which signs in with <paramref name="operatorCredential"/> on the shared server).
     /// </summary>
     public static RealtimeDatabase Start(GameHost host, IAdPresenter adverts, IEnumerable<string> commandLine,
         Func<IAuthService, IAuthService>? signIn = null, Action<GameScene.Parts>? sceneBuilt = null,
-        Func<GameHost, RealtimeDatabase>? openDatabase = null, int firstScene = 0)
+        Func<GameHost, RealtimeDatabase>? openDatabase = null, int firstScene = 0, string operatorCredential = "")
     {
         ArgumentNullException.ThrowIfNull(host);
         MainThreadQueue.Attach(host);
@@ -48,6 +49,7 @@ internal static class GameStartup
         });
         host.Scenes.Register(OlderScene.BuildIndex, OlderScene.Name, OlderScene.Build);
         host.Scenes.Register(OlderPlayersScene.BuildIndex, OlderPlayersScene.Name, OlderPlayersScene.Build);
+        host.Scenes.Register(OperatorScene.BuildIndex, OperatorScene.Name, _ => OperatorScene.Create(operatorCredential));
         host.Scenes.LoadScene(firstScene);
         return db;
     }

@@ -368,6 +368,12 @@ internal static class ScreenTable
             new("older ranking rows", OlderPlayersScene.ListCentre + new Vector2(0, OlderPlayersScene.ListSize.Y / 2 - 200), new Vector2(900, 360)),
             new("older place", new Vector2(0, -590), new Vector2(600, 80)),
         ]),
+        new("operator",
+        [
+            new("operator buttons", new Vector2(0, 690), new Vector2(1000, 220)),
+            new("operator status", new Vector2(0, 530), new Vector2(400, 60)),
+            new("operator rows", new Vector2(0, OperatorScene.ListSize.Y / 2 - 250 - 240), new Vector2(1000, 440)),
+        ], Nothing) { OtherScene = OperatorShots.Play },
         new("unitinfo", [Panel("unit info", UnitInfoPanel.Centre, UnitInfoPanel.FrameSize)], run =>
         {
             run.Click(S.ArmyRow(run).Subtree().First(g => g.Tag == "ImageSwordsman").GetComponent<Image>()!);

@@ -110,4 +110,24 @@ public sealed class WindowTests : IDisposable
         Assert.True(Program.TryParse([], out var plain, out _));
         Assert.Null(plain.ScreenshotFile);
     }
+    [Theory]
+    [InlineData("--operator", true, true, false)]
+    [InlineData("--server http://127.0.0.1:5080 --operator --credential op.json", true, true, true)]
+    [InlineData("--server http://127.0.0.1:5080 --operator", true, false, false)]
+    [InlineData("--operator --credential op.json", true, false, false)]
+    [InlineData("--server http://127.0.0.1:5080 --credential op.json", true, false, false)]
+    [InlineData("--operator --older", true, false, false)]
+    [InlineData("--operator --credential", false, false, false)]
+    public void The_operator_switches_are_read_and_a_credential_goes_only_with_the_tool_on_the_server(string commandLine, bool parsed, bool accepted, bool credential)
+    {
+        var args = commandLine.Split(' ');
+        Assert.Equal(parsed, Program.TryParse(args, out _, out _));
+        if (!parsed) return;
+        Assert.Equal(accepted, Program.TryOperator(args, out var tool, out var file, out var problem));
+        Assert.Equal(accepted, problem.Length == 0);
+        if (!accepted) return;
+        Assert.True(tool);
+        Assert.Equal(credential, file.Length > 0);
+        if (credential) Assert.True(Path.IsPathRooted(file));
+    }
 }
