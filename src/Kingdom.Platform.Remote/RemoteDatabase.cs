@@ -574,24 +574,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         Unsubscribe(listener.Id);
     }
 
-    private void Report(RemoteListener listener, DataSnapshot snapshot)
-    {
-        var report = new DatabaseEvent(snapshot);
-        Dispatcher.Post(() =>
-        {
-            if (!listener.Handle.IsAttached) return;
-            try
-            {
-                listener.Handler(report);
-            }
-#pragma warning disable CA1031 // a failing handler is logged and the other listeners go on
-            catch (Exception ex)
-#pragma warning restore CA1031
-            {
-                EngineLog.Exception(ex, "Database listener at \"" + listener.Path.Text + "\"");
-            }
-        });
-    }
+    private void Report(RemoteListener listener, DataSnapshot snapshot) => Report(listener.Handle, listener.Handler, listener.Path, snapshot);
 
     // ---- the ordered operations ----
 

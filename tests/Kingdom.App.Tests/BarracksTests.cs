@@ -10,31 +10,8 @@ namespace Kingdom.App.Tests;
 /// follows, and units are disbanded through the confirmation; every press where it is drawn.
 /// </summary>
 [Collection(GameStateCollection.Name)]
-public sealed class BarracksTests : IDisposable
+public sealed class BarracksTests : JoinedGame
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-barracks-" + Guid.NewGuid().ToString("N"));
-    private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private HeadlessGame run;
-
-    public BarracksTests()
-    {
-        Directory.CreateDirectory(folder);
-        run = HeadlessGame.Start(folder);
-        run.UntilJoinScreen();
-        run.Type(run.Scene.Start.Name, "Arthur");
-        run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));
-        run.Click(run.Scene.Start.JoinButton);
-        run.UntilCity();
-    }
-
-    public void Dispose()
-    {
-        run.Dispose();
-        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, previousFolder);
-        Directory.Delete(folder, true);
-    }
-
-    private GameScene.Parts S => run.Scene;
 
     private T InRow<T>(int row, string path) where T : class =>
         S.Barracks.Army.Unit[row]!.Transform.Find(path)!.GameObject.GetComponent<T>()!;

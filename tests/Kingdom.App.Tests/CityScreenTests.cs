@@ -11,31 +11,8 @@ namespace Kingdom.App.Tests;
 /// picture's tap areas, each apart from the others and from the other places' name plates.
 /// </summary>
 [Collection(GameStateCollection.Name)]
-public sealed class CityScreenTests : IDisposable
+public sealed class CityScreenTests : JoinedGame
 {
-    private readonly string folder = TestDataFolder.NewFolder("city");
-    private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private HeadlessGame run;
-
-    public CityScreenTests()
-    {
-        Directory.CreateDirectory(folder);
-        run = HeadlessGame.Start(folder);
-        run.UntilJoinScreen();
-        run.Type(run.Scene.Start.Name, "Arthur");
-        run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));
-        run.Click(run.Scene.Start.JoinButton);
-        run.UntilCity();
-    }
-
-    public void Dispose()
-    {
-        run.Dispose();
-        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, previousFolder);
-        Directory.Delete(folder, true);
-    }
-
-    private GameScene.Parts S => run.Scene;
 
     private static Button ButtonAt(GameObject root, string path) => root.Transform.Find(path)!.GameObject.GetComponent<Button>()!;
 

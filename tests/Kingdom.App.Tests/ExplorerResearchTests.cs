@@ -11,31 +11,11 @@ namespace Kingdom.App.Tests;
 /// line chosen in the window comes back after a restart.
 /// </summary>
 [Collection(GameStateCollection.Name)]
-public sealed class ExplorerResearchTests : IDisposable
+public sealed class ExplorerResearchTests : JoinedGame
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-explore-" + Guid.NewGuid().ToString("N"));
-    private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private HeadlessGame run;
-
-    public ExplorerResearchTests()
+    public ExplorerResearchTests() : base("Franks")
     {
-        Directory.CreateDirectory(folder);
-        run = HeadlessGame.Start(folder);
-        run.UntilJoinScreen();
-        run.Type(run.Scene.Start.Name, "Arthur");
-        run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Franks"));
-        run.Click(run.Scene.Start.JoinButton);
-        run.UntilCity();
     }
-
-    public void Dispose()
-    {
-        run.Dispose();
-        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, previousFolder);
-        Directory.Delete(folder, true);
-    }
-
-    private GameScene.Parts S => run.Scene;
 
     private static Land Plain => MainManager.LandByName("Plain")!;
 

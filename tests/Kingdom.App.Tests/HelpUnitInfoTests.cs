@@ -9,32 +9,17 @@ namespace Kingdom.App.Tests;
 /// real city, headless on the manual clock: the player presses where the controls are drawn.
 /// </summary>
 [Collection(GameStateCollection.Name)]
-public sealed class HelpUnitInfoTests : IDisposable
+public sealed class HelpUnitInfoTests : JoinedGame
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-help-" + Guid.NewGuid().ToString("N"));
-    private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private readonly HeadlessGame run;
-
-    public HelpUnitInfoTests()
+    public HelpUnitInfoTests() : base("Japanese")
     {
-        Directory.CreateDirectory(folder);
-        run = HeadlessGame.Start(folder);
-        run.UntilJoinScreen();
-        run.Type(run.Scene.Start.Name, "Arthur");
-        run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Japanese"));
-        run.Click(run.Scene.Start.JoinButton);
-        run.UntilCity();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Input.Reset();
-        run.Dispose();
-        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, previousFolder);
-        Directory.Delete(folder, true);
+        if (disposing) Input.Reset();
+        base.Dispose(disposing);
     }
-
-    private GameScene.Parts S => run.Scene;
 
     [Fact]
     public void A_unit_picture_in_an_open_window_shows_the_unit_over_it_and_a_tap_closes_the_info()

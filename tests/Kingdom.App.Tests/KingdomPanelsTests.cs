@@ -10,32 +10,12 @@ namespace Kingdom.App.Tests;
 /// long stock kept on one line.
 /// </summary>
 [Collection(GameStateCollection.Name)]
-public sealed class KingdomPanelsTests : IDisposable
+public sealed class KingdomPanelsTests : JoinedGame
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kingdom-panels-" + Guid.NewGuid().ToString("N"));
-    private readonly string? previousFolder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
-    private HeadlessGame run;
-
     public KingdomPanelsTests()
     {
-        Directory.CreateDirectory(folder);
-        run = HeadlessGame.Start(folder);
-        run.UntilJoinScreen();
-        run.Type(run.Scene.Start.Name, "Arthur");
-        run.Choose(run.Scene.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));
-        run.Click(run.Scene.Start.JoinButton);
-        run.UntilCity();
         run.RunFor(2.5);
     }
-
-    public void Dispose()
-    {
-        run.Dispose();
-        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, previousFolder);
-        Directory.Delete(folder, true);
-    }
-
-    private GameScene.Parts S => run.Scene;
 
     private static float Q(string resource) => MainManager.ResByName(resource)!.Quantity;
 

@@ -469,24 +469,7 @@ public sealed class EmbeddedDatabase : RealtimeDatabase, IDisposable
         }
     }
 
-    private void Report(Listener listener, DataSnapshot snapshot)
-    {
-        var report = new DatabaseEvent(snapshot);
-        Dispatcher.Post(() =>
-        {
-            if (!listener.Handle.IsAttached) return;
-            try
-            {
-                listener.Handler(report);
-            }
-#pragma warning disable CA1031 // a failing handler is logged and the other listeners go on
-            catch (Exception ex)
-#pragma warning restore CA1031
-            {
-                EngineLog.Exception(ex, "Database listener at \"" + listener.Path.Text + "\"");
-            }
-        });
-    }
+    private void Report(Listener listener, DataSnapshot snapshot) => Report(listener.Handle, listener.Handler, listener.Path, snapshot);
 
     private void MarkDirty(bool urgent)
     {

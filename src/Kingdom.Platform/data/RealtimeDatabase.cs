@@ -179,6 +179,29 @@ public abstract class RealtimeDatabase
         return new DatabaseListener(path.Text, owner, null, attached: false);
     }
 
+    /// <summary>
+    /// Delivers one listener report to its handler on a worker thread, unless the listener was
+    /// detached meanwhile; a failing handler is logged and the other listeners go on.
+    /// </summary>
+    internal void Report(DatabaseListener handle, Action<DatabaseEvent> handler, DatabasePath path, DataSnapshot snapshot)
+    {
+        var report = new DatabaseEvent(snapshot);
+        Dispatcher.Post(() =>
+        {
+            if (!handle.IsAttached) return;
+            try
+            {
+                handler(report);
+            }
+#pragma warning disable CA1031 // a failing handler is logged and the other listeners go on
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                EngineLog.Exception(ex, "Database listener at \"" + path.Text + "\"");
+            }
+        });
+    }
+
     /// <summary>Delivers one error report to a handler on a worker thread.</summary>
     internal void ReportError(Action<DatabaseEvent> handler, DatabasePath path, string message)
     {
