@@ -14,7 +14,7 @@ public static class Program
     private const string UnderXvfb = "KINGDOM_BENCH_XVFB";
 
     private const string Usage =
-        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,window] [--out FILE.md] [--shot FILE.png] | --server";
+        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,window,screens] [--out FILE.md] [--shot FILE.png] | --server";
 
     /// <summary>The shared server's figures beside the embedded backend's, as their own table.</summary>
     private static int RunServer()
@@ -85,7 +85,7 @@ public static class Program
             }
             if (options.Window)
             {
-                var bench = new WindowBenchmark(work, options.Runs, options.Frames, options.IdleSeconds);
+                var bench = new WindowBenchmark(work, options.Runs, options.Frames, options.IdleSeconds, options.City, options.Screens);
                 results.Window = bench.Measure(step => Console.Error.WriteLine("- " + step));
             }
             var shown = Environment.GetEnvironmentVariable(UnderXvfb) is not null
@@ -140,6 +140,8 @@ internal sealed record BenchOptions
     public bool Month { get; init; } = true;
     public bool Save { get; init; } = true;
     public bool Window { get; init; } = true;
+    public bool Screens { get; init; } = true;
+    public bool City { get; init; } = true;
     public string? OutFile { get; init; }
     public string? ShotFile { get; init; }
 
@@ -166,12 +168,12 @@ internal sealed record BenchOptions
                 case "--shot": options = options with { ShotFile = value }; break;
                 case "--only":
                     var parts = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    if (parts.Length == 0 || parts.Any(p => p is not ("month" or "save" or "window")))
+                    if (parts.Length == 0 || parts.Any(p => p is not ("month" or "save" or "window" or "screens")))
                     {
-                        problem = "--only takes month, save and window, separated by commas, not \"" + value + "\"";
+                        problem = "--only takes month, save, window and screens, separated by commas, not \"" + value + "\"";
                         return false;
                     }
-                    options = options with { Month = parts.Contains("month"), Save = parts.Contains("save"), Window = parts.Contains("window") };
+                    options = options with { Month = parts.Contains("month"), Save = parts.Contains("save"), Window = parts.Contains("window") || parts.Contains("screens"), Screens = parts.Contains("screens"), City = parts.Contains("window") };
                     break;
                 default:
                     problem = "Bad argument: " + name + " " + value;
