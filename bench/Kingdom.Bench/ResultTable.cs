@@ -37,6 +37,14 @@ internal static class ResultTable
             Row(text, "Save: issuing the batch-end writes", Stats.Median(r.Saves.Select(s => s.IssueMilliseconds)), 2, "ms", "0.000");
             Row(text, "Save: flushing the database to disk", Stats.Median(r.Saves.Select(s => s.FlushMilliseconds)), 20, "ms", "0.00");
         }
+        if (r.OlderSaves.Count > 0)
+        {
+            var o2 = r.OlderSaves;
+            Info(text, "Older generation: settings writes per frame (the every-frame save)", Inv($"{Stats.Median(o2.Select(x => (double)x.WritesPerFrame)):0}"));
+            Info(text, "  their cost: one save", Inv($"{Stats.Median(o2.Select(x => x.SaveMicroseconds)):0.0} µs, {Stats.Median(o2.Select(x => x.SaveBytes)):0} B"));
+            Row(text, "  managed bytes a whole frame allocates (headless, months under way)", Stats.Median(o2.Select(x => x.FrameBytes)), 1024, "B", "0");
+            Row(text, "  settings file writes a second", Stats.Median(o2.Select(x => x.FileWritesPerSecond)), 1, "", "0.00");
+        }
         if (window is not null && window.Frames.Count + window.Startups.Count + window.Idle.Count > 0)
         {
             var p50 = Stats.Median(window.Frames.Select(f => Stats.Percentile(f.FrameMilliseconds, 50)));

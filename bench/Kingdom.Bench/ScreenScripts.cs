@@ -123,9 +123,11 @@ internal static class ScreenScripts
         host.RunFrames(2);
         parts!.Turns.Buttons[Array.IndexOf(Kingdom.Legacy.TurnManager.ButtonMonths, 3)].onClick.Invoke();
         host.RunFrames(30);
-        return (host, () =>
+        return (host, Quit);
+
+        void Quit()
         {
             if (!host.HasQuit) host.Quit();
-        });
+        }
     }
 }
