@@ -33,25 +33,29 @@ internal static class RoundBenchmark
         return json;
     }
 
-    /// <summary>Writes the round under <paramref name="path"/>; then the ranking's read, filter and sort, median ms, and the rows listed.</summary>
-    public static (double Milliseconds, int Listed) Measure(RealtimeDatabase db, string path, string roundJson)
+    /// <summary>Writes the round under <paramref name="path"/>; then the ranking's read, filter and sort (median ms), the read alone, and the rows listed.</summary>
+    public static (double Milliseconds, double ReadMilliseconds, int Listed) Measure(RealtimeDatabase db, string path, string roundJson)
     {
         // One write per nation, all issued before any is awaited: the server takes no single write
         // of more than 1 MB of the tree.
         var node = System.Text.Json.Nodes.JsonNode.Parse(roundJson)!.AsObject();
         Task.WaitAll([.. node.Select(p => db.GetReference(path).Child(p.Key).SetRawJsonValueAsync(p.Value!.ToJsonString()))]);
         var times = new List<double>();
+        var reads = new List<double>();
         var listed = 0;
         // The first loads run while the runtime still compiles the reading code in stages.
         for (var run = 0; run < WarmUps + Runs; run++)
         {
             var watch = Stopwatch.StartNew();
             var snapshot = db.GetReference(path).OrderByChild(nameof(Items.FirebaseSettings.score)).GetValueAsync().Result;
+            var read = watch.Elapsed.TotalMilliseconds;
             var listing = ScoreListing.From(snapshot);
             watch.Stop();
             listed = listing.Count;
-            if (run >= WarmUps) times.Add(watch.Elapsed.TotalMilliseconds);
+            if (run < WarmUps) continue;
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            reads.Add(read);
         }
-        return (Stats.Median(times), listed);
+        return (Stats.Median(times), Stats.Median(reads), listed);
     }
 }

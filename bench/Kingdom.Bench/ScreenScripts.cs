@@ -11,12 +11,13 @@ namespace Kingdom.Bench;
 internal static class ScreenScripts
 {
     /// <summary>The screens measured beside the city, in table order.</summary>
-    public static readonly string[] Names = ["barracks", "ranking", "market", "tutorial", "older"];
+    public static readonly string[] Names = ["barracks", "ranking", "round", "market", "tutorial", "older"];
 
     public static string Describe(string name) => name switch
     {
         "barracks" => "the barracks, every unit row",
         "ranking" => "the ranking, 100 rows",
+        "round" => "the ranking of a round of 10,000 nations, every listed row",
         "market" => "the market's buy list",
         "tutorial" => "the tutorial overlay on a control",
         "older" => "the older generation's main screen",
@@ -42,18 +43,22 @@ internal static class ScreenScripts
                     run.RunFor(0.05);
                     break;
                 case "ranking":
+                    // 99 rivals above the ranking's floor, and the player's own row.
                     var world = new Kingdom.Testing.World(run.Db.RootReference);
-                    for (var i = 0; i < 100; i++)
+                    for (var i = 0; i < 99; i++)
                     {
-                        var score = 100000 - i * 700;
+                        var score = 150000 - i * 700;
                         world.WithPlayer("rival" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "Rival " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "Vikings",
                             k => k.WithScore(score).WithTurns(450).WithLand("Plain", 900).WithOther("startSession", 1.7e12).WithOther("online", 1));
                     }
-                    Settle(run);
-                    run.ClickWorld(s.Palace.Castle);
-                    run.Click(HeadlessDriver.ButtonAt(s.Inventory.Screen, "Panel/ButtonClose"));
-                    run.Click(s.Palace.Ranking);
-                    Settle(run);
+                    OpenRanking(run);
+                    break;
+                case "round":
+                    var round = System.Text.Json.Nodes.JsonNode.Parse(RoundBenchmark.RoundJson())!.AsObject();
+                    var server = run.Db.GetReference(FireBaseManager.DefaultServer);
+                    var writes = round.Select(p => server.Child(p.Key).SetRawJsonValueAsync(p.Value!.ToJsonString())).ToList();
+                    run.RunUntil(() => writes.All(w => w.IsCompleted), "the round to be stored", 120);
+                    OpenRanking(run);
                     break;
                 case "market":
                     var offers = new System.Text.StringBuilder("{");
@@ -102,6 +107,17 @@ internal static class ScreenScripts
         run.Choose(s.Start.Nation, Array.IndexOf(JoinScreen.Nations, "Byzantines"));
         run.Click(s.Start.JoinButton);
         run.UntilCity();
+    }
+
+    /// <summary>The palace from the castle, its ranking tab, and the load drawn.</summary>
+    private static void OpenRanking(HeadlessGame run)
+    {
+        var s = run.Scene;
+        Settle(run);
+        run.ClickWorld(s.Palace.Castle);
+        run.Click(HeadlessDriver.ButtonAt(s.Inventory.Screen, "Panel/ButtonClose"));
+        run.Click(s.Palace.Ranking);
+        Settle(run);
     }
 
     private static void Settle(HeadlessGame run)

@@ -57,10 +57,11 @@ internal static class ServerBenchmark
 
             Console.Error.WriteLine("- server: the ranking of a round of " + RoundBenchmark.Nations + " nations");
             var round = RoundBenchmark.RoundJson();
-            var (roundServer, listed) = RoundBenchmark.Measure(clients[2], "round/Server1", round);
-            var (roundEmbedded, _) = RoundBenchmark.Measure(embedded, "round/Server1", round);
+            var (roundServer, readServer, listed) = RoundBenchmark.Measure(clients[2], "round/Server1", round);
+            var (roundEmbedded, readEmbedded, _) = RoundBenchmark.Measure(embedded, "round/Server1", round);
             rows.Add(("Ranking of a round of " + RoundBenchmark.Nations.ToString("N0", CultureInfo.InvariantCulture) + " nations: read, filter and sort (" + listed.ToString("N0", CultureInfo.InvariantCulture) + " listed)",
                 Ms(roundServer), Ms(roundEmbedded), "≤ 50 ms"));
+            rows.Add(("  of which the read ordered by score", Ms(readServer), Ms(readEmbedded), ""));
 
             Console.Error.WriteLine("- server: " + MemoryClients + " connected clients");
             clients.AddRange(Connect(url, MemoryClients - clients.Count, signIn));
