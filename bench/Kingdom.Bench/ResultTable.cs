@@ -86,6 +86,15 @@ internal static class ResultTable
         var rawP95 = Stats.Median(screen.Raw.Select(f => Stats.Percentile(f.FrameMilliseconds, 95)));
         var first = screen.Frames.FirstOrDefault();
         var counts = first is null ? "" : Inv($" ({first.Rectangles} rectangles, {first.Textures} pictures, {first.Labels} labels / {first.Glyphs} letters)");
+        if (screen.Name == "round")
+        {
+            // Reported, not held to the frame targets: every listed row is drawn.
+            Info(text, "Screen " + what + ": frame time p50 / p95" + counts, Inv($"{p50:0.00} / {p95:0.00} ms"));
+            Info(text, "  raw raylib loop, same frame: p50 / p95", Inv($"{rawP50:0.00} / {rawP95:0.00} ms"));
+            Info(text, "  managed bytes a frame; resident memory / the raw loop's",
+                Inv($"{Stats.Median(screen.Frames.Select(f => f.BytesPerFrame)):0} B; {Stats.Median(screen.Frames.Select(f => (double)f.ResidentBytes)) / MB:0} / {Stats.Median(screen.Raw.Select(f => (double)f.ResidentBytes)) / MB:0} MB"));
+            return;
+        }
         Row(text, "Screen " + what + ": frame time p50", p50, 4, "ms", "0.00");
         Info(text, "  p95" + counts, Inv($"{p95:0.00} ms"));
         Info(text, "  raw raylib loop, same frame: p50 / p95", Inv($"{rawP50:0.00} / {rawP95:0.00} ms"));

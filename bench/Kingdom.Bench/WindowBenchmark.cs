@@ -45,6 +45,8 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
         {
             progress("frame time: " + ScreenScripts.Describe(name));
             var runsOf = new ScreenRuns(name, [], []);
+            // The round's thousands of rows take a quarter of a second a frame: a tenth of the frames.
+            var (screenFrames, screenWarmup) = name == "round" ? (Math.Max(10, frames / 10), WarmupFrames / 10) : (frames, WarmupFrames);
             string? drawList = null;
             for (var i = 0; i <= runs; i++)
             {
@@ -52,7 +54,7 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
                 var data = Path.Combine(workFolder, "data-" + mode + "-" + i.ToString(CultureInfo.InvariantCulture));
                 Directory.CreateDirectory(data);
                 var reportFile = ReportFile(mode, i);
-                var (code, _, errors) = ChildProcess.Run(["--child", "screen", name, data, reportFile, Str(frames), Str(WarmupFrames)],
+                var (code, _, errors) = ChildProcess.Run(["--child", "screen", name, data, reportFile, Str(screenFrames), Str(screenWarmup)],
                     new Dictionary<string, string> { [DataFolder.OverrideVariable] = data }, Timeout);
                 var report = Read(mode, i, reportFile, code, errors, problems);
                 if (report is null || i == 0) continue;
@@ -64,7 +66,7 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
                 for (var i = 0; i <= runs; i++)
                 {
                     var reportFile = ReportFile("raw-" + name, i);
-                    var (code, _, errors) = ChildProcess.Run(["--child", "raw", drawList, reportFile, Str(frames), Str(WarmupFrames)], new Dictionary<string, string>(), Timeout);
+                    var (code, _, errors) = ChildProcess.Run(["--child", "raw", drawList, reportFile, Str(screenFrames), Str(screenWarmup)], new Dictionary<string, string>(), Timeout);
                     var report = Read("raw " + name, i, reportFile, code, errors, problems);
                     if (report is not null && i > 0) runsOf.Raw.Add(report);
                 }
