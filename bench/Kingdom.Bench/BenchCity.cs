@@ -7,8 +7,8 @@ namespace Kingdom.Bench;
 /// <summary>
 /// The mid-game kingdom (<see cref="MidGameState"/>) in a headless engine, with the city's real
 /// panels from the scene builders on a bare canvas: the turn panel with the top bar and the city
-/// picture it binds to, the month report and the builder's queue, all talking to the real online
-/// component on an embedded database.
+/// picture it binds to, the month report, the builder's queue, the barracks, the resource bar and
+/// the buildings panel, all talking to the real online component on an embedded database.
 /// </summary>
 internal sealed class BenchCity
 {
@@ -44,7 +44,10 @@ internal sealed class BenchCity
             turn = TurnPanel.Build(canvas, canvas, city, top).Turn;
             MonthReportPanel.Build(canvas, turn);
             LocalMarketWarningPanel.Build(canvas, turn);
-            queue = QueuePanel.Build(managers, canvas, canvas, online, null).Queue;
+            var builder = QueuePanel.Build(managers, canvas, canvas, online, null);
+            queue = builder.Queue;
+            // The resource bar and the buildings panel, subscribed to the stock and building events as the city has them.
+            KingdomPanels.Build(KingdomPanels.Layer(canvas), null, builder.Menu);
             // The barracks as the city has it: its rows redraw and its upkeep is kept every month.
             BarracksPanel.Build(managers, canvas, canvas, online, city.LocationColliders);
             turn.fbManager = online;

@@ -14,7 +14,7 @@ public static class Program
     private const string UnderXvfb = "KINGDOM_BENCH_XVFB";
 
     private const string Usage =
-        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,window] [--out FILE.md] [--shot FILE.png] | --server";
+        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,older,window,screens] [--out FILE.md] [--shot FILE.png] | --server";
 
     /// <summary>The shared server's figures beside the embedded backend's, as their own table.</summary>
     private static int RunServer()
@@ -83,9 +83,16 @@ public static class Program
                 Console.Error.WriteLine("- save cost");
                 results.Saves.AddRange(SaveBenchmark.Measure(5, Math.Max(25, options.Runs * 5), Path.Combine(work, "headless")));
             }
+            if (options.Older)
+            {
+                Console.Error.WriteLine("- the older generation's every-frame save");
+                OlderSaveBenchmark.Measure(Path.Combine(work, "older-warmup"));
+                for (var i = 0; i < options.Runs; i++)
+                    results.OlderSaves.Add(OlderSaveBenchmark.Measure(Path.Combine(work, "older-" + i.ToString(CultureInfo.InvariantCulture))));
+            }
             if (options.Window)
             {
-                var bench = new WindowBenchmark(work, options.Runs, options.Frames, options.IdleSeconds);
+                var bench = new WindowBenchmark(work, options.Runs, options.Frames, options.IdleSeconds, options.City, options.Screens);
                 results.Window = bench.Measure(step => Console.Error.WriteLine("- " + step));
             }
             var shown = Environment.GetEnvironmentVariable(UnderXvfb) is not null
@@ -140,6 +147,9 @@ internal sealed record BenchOptions
     public bool Month { get; init; } = true;
     public bool Save { get; init; } = true;
     public bool Window { get; init; } = true;
+    public bool Screens { get; init; } = true;
+    public bool City { get; init; } = true;
+    public bool Older { get; init; } = true;
     public string? OutFile { get; init; }
     public string? ShotFile { get; init; }
 
@@ -166,12 +176,12 @@ internal sealed record BenchOptions
                 case "--shot": options = options with { ShotFile = value }; break;
                 case "--only":
                     var parts = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    if (parts.Length == 0 || parts.Any(p => p is not ("month" or "save" or "window")))
+                    if (parts.Length == 0 || parts.Any(p => p is not ("month" or "save" or "older" or "window" or "screens")))
                     {
-                        problem = "--only takes month, save and window, separated by commas, not \"" + value + "\"";
+                        problem = "--only takes month, save, older, window and screens, separated by commas, not \"" + value + "\"";
                         return false;
                     }
-                    options = options with { Month = parts.Contains("month"), Save = parts.Contains("save"), Window = parts.Contains("window") };
+                    options = options with { Month = parts.Contains("month"), Save = parts.Contains("save"), Window = parts.Contains("window") || parts.Contains("screens"), Screens = parts.Contains("screens"), City = parts.Contains("window"), Older = parts.Contains("older") };
                     break;
                 default:
                     problem = "Bad argument: " + name + " " + value;
@@ -191,5 +201,6 @@ internal sealed class BenchResults
     public required BenchOptions Options { get; init; }
     public List<MonthBenchmark.Run> Months { get; } = [];
     public List<SaveBenchmark.Sample> Saves { get; } = [];
+    public List<OlderSaveBenchmark.Run> OlderSaves { get; } = [];
     public WindowBenchmark.Results? Window { get; set; }
 }

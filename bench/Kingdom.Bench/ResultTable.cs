@@ -16,7 +16,7 @@ internal static class ResultTable
         text.AppendLine("Machine: " + machine);
         text.AppendLine(Inv($"Runs: median of {o.Runs} runs after a warm-up run (month cost: {o.Months} months a run; save cost: {r.Saves.Count} samples; frames: {o.Frames} a run at {WindowChild.Width}x{WindowChild.Height}, no frame cap; idle: {o.IdleSeconds:0} s)."));
         var window = r.Window;
-        if (window is not null)
+        if (window is not null && window.Frames.Count + window.Idle.Count > 0)
         {
             var shown = window.Frames.Concat(window.Idle).Any(f => f.Scene == WindowChild.CityScreen);
             text.AppendLine(shown
@@ -37,7 +37,15 @@ internal static class ResultTable
             Row(text, "Save: issuing the batch-end writes", Stats.Median(r.Saves.Select(s => s.IssueMilliseconds)), 2, "ms", "0.000");
             Row(text, "Save: flushing the database to disk", Stats.Median(r.Saves.Select(s => s.FlushMilliseconds)), 20, "ms", "0.00");
         }
-        if (window is not null)
+        if (r.OlderSaves.Count > 0)
+        {
+            var o2 = r.OlderSaves;
+            Info(text, "Older generation: settings writes per frame (the every-frame save)", Inv($"{Stats.Median(o2.Select(x => (double)x.WritesPerFrame)):0}"));
+            Info(text, "  their cost: one save", Inv($"{Stats.Median(o2.Select(x => x.SaveMicroseconds)):0.0} µs, {Stats.Median(o2.Select(x => x.SaveBytes)):0} B"));
+            Row(text, "  managed bytes a whole frame allocates (headless, months under way)", Stats.Median(o2.Select(x => x.FrameBytes)), 1024, "B", "0");
+            Row(text, "  settings file writes a second", Stats.Median(o2.Select(x => x.FileWritesPerSecond)), 1, "", "0.00");
+        }
+        if (window is not null && window.Frames.Count + window.Startups.Count + window.Idle.Count > 0)
         {
             var p50 = Stats.Median(window.Frames.Select(f => Stats.Percentile(f.FrameMilliseconds, 50)));
             var p95 = Stats.Median(window.Frames.Select(f => Stats.Percentile(f.FrameMilliseconds, 95)));
@@ -59,9 +67,43 @@ internal static class ResultTable
             Info(text, "  process start to the session start (the restore done)", Inv($"{Stats.Median(window.Startups.Select(t => t.Session)):0} ms"));
             var idle = window.Idle.Select(i => i.WallSeconds > 0 ? 100 * i.CpuSeconds / i.WallSeconds : double.NaN).ToList();
             Row(text, "Idle load: CPU of one core on the city screen", Stats.Median(idle), 5, "%", "0.0");
+        }
+        if (window is not null)
+        {
+            foreach (var screen in window.Screens) ScreenRows(text, screen);
             foreach (var problem in window.Problems) text.AppendLine().Append("Problem: ").Append(problem);
         }
         return text.ToString();
+    }
+
+    /// <summary>One heavy screen: p50 and p95, the raw loop on its frame and the ratio, bytes a frame, resident memory against the raw loop's.</summary>
+    private static void ScreenRows(StringBuilder text, WindowBenchmark.ScreenRuns screen)
+    {
+        var what = ScreenScripts.Describe(screen.Name);
+        var p50 = Stats.Median(screen.Frames.Select(f => Stats.Percentile(f.FrameMilliseconds, 50)));
+        var p95 = Stats.Median(screen.Frames.Select(f => Stats.Percentile(f.FrameMilliseconds, 95)));
+        var rawP50 = Stats.Median(screen.Raw.Select(f => Stats.Percentile(f.FrameMilliseconds, 50)));
+        var rawP95 = Stats.Median(screen.Raw.Select(f => Stats.Percentile(f.FrameMilliseconds, 95)));
+        var first = screen.Frames.FirstOrDefault();
+        var counts = first is null ? "" : Inv($" ({first.Rectangles} rectangles, {first.Textures} pictures, {first.Labels} labels / {first.Glyphs} letters)");
+        if (screen.Name == "round")
+        {
+            // Reported, not held to the frame targets: every listed row is drawn.
+            Info(text, "Screen " + what + ": frame time p50 / p95" + counts, Inv($"{p50:0.00} / {p95:0.00} ms"));
+            Info(text, "  raw raylib loop, same frame: p50 / p95", Inv($"{rawP50:0.00} / {rawP95:0.00} ms"));
+            Info(text, "  managed bytes a frame; resident memory / the raw loop's",
+                Inv($"{Stats.Median(screen.Frames.Select(f => f.BytesPerFrame)):0} B; {Stats.Median(screen.Frames.Select(f => (double)f.ResidentBytes)) / MB:0} / {Stats.Median(screen.Raw.Select(f => (double)f.ResidentBytes)) / MB:0} MB"));
+            return;
+        }
+        Row(text, "Screen " + what + ": frame time p50", p50, 4, "ms", "0.00");
+        Info(text, "  p95" + counts, Inv($"{p95:0.00} ms"));
+        Info(text, "  raw raylib loop, same frame: p50 / p95", Inv($"{rawP50:0.00} / {rawP95:0.00} ms"));
+        Row(text, "  screen / raw loop (p50)", p50 / rawP50, 1.5, "×", "0.00");
+        Row(text, "  managed bytes allocated per frame (steady state)", Stats.Median(screen.Frames.Select(f => f.BytesPerFrame)), 1024, "B", "0");
+        var resident = Stats.Median(screen.Frames.Select(f => (double)f.ResidentBytes));
+        var rawResident = Stats.Median(screen.Raw.Select(f => (double)f.ResidentBytes));
+        Info(text, "  resident memory / the raw loop's", Inv($"{resident / MB:0} / {rawResident / MB:0} MB"));
+        Row(text, "  resident memory / the raw loop's (ratio)", resident / rawResident, 1.3, "×", "0.00");
     }
 
     private static void Row(StringBuilder text, string what, double value, double target, string unit, string format)

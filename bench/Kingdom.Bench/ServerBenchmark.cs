@@ -55,6 +55,14 @@ internal static class ServerBenchmark
             rows.Add(("Order-by-child read of " + Records.ToString("N0", CultureInfo.InvariantCulture) + " player records (median of " + OrderedRuns + ")",
                 Ms(OrderByChild(clients[1])), Ms(OrderByChild(embedded)), "≤ 50 ms"));
 
+            Console.Error.WriteLine("- server: the ranking of a round of " + RoundBenchmark.Nations + " nations");
+            var round = RoundBenchmark.RoundJson();
+            var (roundServer, readServer, listed) = RoundBenchmark.Measure(clients[2], "round/Server1", round);
+            var (roundEmbedded, readEmbedded, _) = RoundBenchmark.Measure(embedded, "round/Server1", round);
+            rows.Add(("Ranking of a round of " + RoundBenchmark.Nations.ToString("N0", CultureInfo.InvariantCulture) + " nations: read, filter and sort (" + listed.ToString("N0", CultureInfo.InvariantCulture) + " listed)",
+                Ms(roundServer), Ms(roundEmbedded), "≤ 50 ms"));
+            rows.Add(("  of which the read ordered by score", Ms(readServer), Ms(readEmbedded), ""));
+
             Console.Error.WriteLine("- server: " + MemoryClients + " connected clients");
             clients.AddRange(Connect(url, MemoryClients - clients.Count, signIn));
             Thread.Sleep(2000);
@@ -130,7 +138,9 @@ internal static class ServerBenchmark
                 ["_other"] = new Dictionary<string, object> { ["online"] = random.Next(2) == 0 ? "0" : "1" },
             };
         }
-        db.GetReference("bench/Server1").SetValueAsync(records).Wait();
+        // One write per record, all issued before any is awaited: the server takes no single write
+        // of more than 1 MB of the tree, and the node is about 730 KB at 10,000 records and more.
+        Task.WaitAll([.. records.Select(r => db.GetReference("bench/Server1").Child(r.Key).SetValueAsync(r.Value))]);
         var times = new List<double>();
         // The first reads run while the runtime still compiles the reading code in stages.
         for (var run = 0; run < OrderedWarmUps + OrderedRuns; run++)

@@ -9,7 +9,7 @@ namespace Kingdom.Bench;
 /// process on a copy of the same save (<see cref="MidGameSave"/>: the mid-game kingdom's settings
 /// and database), and the raw raylib loop on a frame recorded from the city screen.
 /// </summary>
-internal sealed class WindowBenchmark(string workFolder, int runs, int frames, double idleSeconds)
+internal sealed class WindowBenchmark(string workFolder, int runs, int frames, double idleSeconds, bool city = true, bool screens = true)
 {
     public const int WarmupFrames = 120;
 
@@ -29,10 +29,61 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
 
     public sealed record Results(
         List<WindowReport> Frames, List<WindowReport> Raw, List<Startup> Startups, List<WindowReport> Idle, List<string> Problems, string Kingdom,
-        string? Screenshot);
+        string? Screenshot)
+    {
+        /// <summary>The heavy screens beside the city (<see cref="ScreenScripts"/>): their runs and the raw loop's on each one's recorded frame.</summary>
+        public List<ScreenRuns> Screens { get; } = [];
+    }
+
+    public sealed record ScreenRuns(string Name, List<WindowReport> Frames, List<WindowReport> Raw);
+
+    /// <summary>Frame time of each heavy screen and of the raw loop on its recorded frame.</summary>
+    public List<ScreenRuns> MeasureScreens(Action<string> progress, List<string> problems)
+    {
+        var all = new List<ScreenRuns>();
+        foreach (var name in ScreenScripts.Names)
+        {
+            progress("frame time: " + ScreenScripts.Describe(name));
+            var runsOf = new ScreenRuns(name, [], []);
+            // The round's thousands of rows take a quarter of a second a frame: a tenth of the frames.
+            var (screenFrames, screenWarmup) = name == "round" ? (Math.Max(10, frames / 10), WarmupFrames / 10) : (frames, WarmupFrames);
+            string? drawList = null;
+            for (var i = 0; i <= runs; i++)
+            {
+                var mode = "screen-" + name;
+                var data = Path.Combine(workFolder, "data-" + mode + "-" + i.ToString(CultureInfo.InvariantCulture));
+                Directory.CreateDirectory(data);
+                var reportFile = ReportFile(mode, i);
+                var (code, _, errors) = ChildProcess.Run(["--child", "screen", name, data, reportFile, Str(screenFrames), Str(screenWarmup)],
+                    new Dictionary<string, string> { [DataFolder.OverrideVariable] = data }, Timeout);
+                var report = Read(mode, i, reportFile, code, errors, problems);
+                if (report is null || i == 0) continue;
+                runsOf.Frames.Add(report);
+                if (drawList is null && File.Exists(reportFile + ".draw.json")) drawList = reportFile + ".draw.json";
+            }
+            if (drawList is not null)
+            {
+                for (var i = 0; i <= runs; i++)
+                {
+                    var reportFile = ReportFile("raw-" + name, i);
+                    var (code, _, errors) = ChildProcess.Run(["--child", "raw", drawList, reportFile, Str(screenFrames), Str(screenWarmup)], new Dictionary<string, string>(), Timeout);
+                    var report = Read("raw " + name, i, reportFile, code, errors, problems);
+                    if (report is not null && i > 0) runsOf.Raw.Add(report);
+                }
+            }
+            all.Add(runsOf);
+        }
+        return all;
+    }
 
     public Results Measure(Action<string> progress)
     {
+        if (!city)
+        {
+            var only = new Results([], [], [], [], [], "", null);
+            only.Screens.AddRange(MeasureScreens(progress, only.Problems));
+            return only;
+        }
         progress("the save: a first start through the real scene, a mid-game kingdom, a batch of months, a quit");
         var problems = new List<string>();
         string kingdom;
@@ -90,7 +141,9 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
             var report = Game("idle", i, kingdom, problems);
             if (report is not null && i > 0) idle.Add(report);
         }
-        return new Results(frameRuns, rawRuns, startup, idle, problems, kingdom, screenshot);
+        var results = new Results(frameRuns, rawRuns, startup, idle, problems, kingdom, screenshot);
+        if (screens) results.Screens.AddRange(MeasureScreens(progress, problems));
+        return results;
     }
 
     private static double Since(long start, long timestamp) => timestamp == 0 ? double.NaN : Stopwatch.GetElapsedTime(start, timestamp).TotalMilliseconds;

@@ -22,7 +22,7 @@ internal static class WindowChild
     /// <summary>The longest a game run waits for the city screen before it gives up.</summary>
     private const double CityTimeoutSeconds = 60;
 
-    /// <summary>--child game MODE REPORT [FRAMES WARMUP IDLESECONDS] | --child raw DRAWLIST REPORT FRAMES WARMUP</summary>
+    /// <summary>--child game MODE REPORT [FRAMES WARMUP IDLESECONDS] | --child screen NAME FOLDER REPORT FRAMES WARMUP | --child raw DRAWLIST REPORT FRAMES WARMUP</summary>
     public static int Run(string[] args)
     {
         if (args.Length >= 4 && args[1] == "game")
@@ -32,6 +32,8 @@ internal static class WindowChild
             var idle = args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 10;
             return RunGame(args[2], args[3], frames, warmup, idle);
         }
+        if (args.Length >= 7 && args[1] == "screen")
+            return ScreenChild.Run(args[2], args[3], args[4], int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length >= 6 && args[1] == "raw")
             return RunRaw(args[2], args[3], int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture));
         Console.Error.WriteLine("Unknown child run: " + string.Join(' ', args));
