@@ -30,6 +30,9 @@ public static class NationTable
 
     private static readonly Row[] Rows = BuildRows();
 
+    /// <summary>The score points of every nation's unique unit.</summary>
+    private const float UniqScoreCost = 3;
+
     private static Dictionary<Cell, float>? initial;
     private static List<Construction>? initialFor;
 
@@ -58,13 +61,33 @@ public static class NationTable
         }
 
         var unit = new Unit(nameof(Items.Units.Uniq), row.Uniq, 0, row.Attack, row.Defence, row.TrainMonths, row.LandTaken,
-            row.Sword, row.Bow, row.Mace, row.Horse, row.Gold, 0, 0, row.UpkeepGold, row.UpkeepFood, 0, 0, 3);
+            row.Sword, row.Bow, row.Mace, row.Horse, row.Gold, 0, 0, row.UpkeepGold, row.UpkeepFood, 0, 0, UniqScoreCost);
         MainManager.Army[0] = CarryRunningState(MainManager.Army[0], unit);
 
         foreach (var edit in row.Edits)
             foreach (var cell in Resolve(edit))
                 Write(cell, edit.Op == Op.Set ? edit.Value : Read(cell) + edit.Value);
         return true;
+    }
+
+    /// <summary>
+    /// The score points of each unit (by record name) that the nation would put in force, worked
+    /// out on a copy: the live catalogue, and whichever nation is applied to it, stay untouched.
+    /// An unknown or empty nation gives the catalogue's own points.
+    /// </summary>
+    public static Dictionary<string, float> UnitScoreCosts(string? nationName)
+    {
+        var fresh = initial is not null && ReferenceEquals(initialFor, MainManager.Constructions);
+        var costs = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var unit in MainManager.Army.Skip(1))
+            costs[unit.Name] = fresh && initial!.TryGetValue(new Cell(unit, "scoreCost"), out var v) ? v : unit.scoreCost;
+        var row = Rows.FirstOrDefault(r => string.Equals(r.Nation, nationName, StringComparison.Ordinal));
+        costs[MainManager.Uniq.Name] = row is null ? MainManager.Uniq.scoreCost : UniqScoreCost;
+        if (row is null) return costs;
+        foreach (var edit in row.Edits.Where(e => e.Kind == Kind.Unit && e.Field == "scoreCost"))
+            if (costs.TryGetValue(edit.Record, out var before))
+                costs[edit.Record] = edit.Op == Op.Set ? edit.Value : before + edit.Value;
+        return costs;
     }
 
     /// <summary>Units in training, on the march or at home stay with the unique unit when its record is replaced.</summary>

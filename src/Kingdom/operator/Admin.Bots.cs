@@ -6,7 +6,7 @@ namespace Kingdom;
 /// <summary>
 /// The bot boost: each of the nine bot records grows by one drawn factor: its army, land, goods,
 /// constructions and research are multiplied and rounded down, its score becomes the score of its
-/// boosted army, land and constructions, and its research total grows by the same factor. Each
+/// boosted army, land and constructions (its units counted by its own nation's points), and its research total grows by the same factor. Each
 /// bot is one transaction on its own record, so an attack meanwhile is not lost; the tool never
 /// creates a bot record.
 /// </summary>
@@ -126,11 +126,16 @@ public partial class Admin
         yield return nameof(Items.FirebaseSettings._research) + "/ResTotal";
     }
 
-    /// <summary>The game's score of the record's army, land and constructions, by the catalogue's points.</summary>
-    private static float BoostedScore(MutableData record)
+    /// <summary>
+    /// The game's score of the record's army, land and constructions, with the unit points of the
+    /// record's own nation (worked out on a copy, so the live catalogue is left as it is).
+    /// </summary>
+    public static float BoostedScore(MutableData record)
     {
+        var unitCosts = NationTable.UnitScoreCosts(record.Child(nameof(Items.FirebaseSettings.Nation)).Text);
         var score = 0f;
-        foreach (var unit in MainManager.Army) score += Count(record, nameof(Items.FirebaseSettings._army), unit.Name) * unit.scoreCost;
+        foreach (var unit in MainManager.Army)
+            score += Count(record, nameof(Items.FirebaseSettings._army), unit.Name) * unitCosts.GetValueOrDefault(unit.Name, unit.scoreCost);
         foreach (var land in MainManager.Lands) score += Count(record, nameof(Items.FirebaseSettings._land), land.Name) * land.scoreCost;
         foreach (var construction in MainManager.Constructions)
             score += Count(record, nameof(Items.FirebaseSettings._buildings), construction.Name) * construction.scoreCost;

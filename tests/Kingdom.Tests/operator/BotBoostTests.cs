@@ -79,4 +79,34 @@ public sealed class BotBoostTests
             GameRandom.Source = before;
         }
     }
+    /// <summary>Peasants are worth 0.3 points in the catalogue and 0.6 to the Chinese, whatever nation the live catalogue holds (Chinese here), which stays in force.</summary>
+    [Theory]
+    [InlineData("Turks", 0.3f)]
+    [InlineData("Chinese", 0.6f)]
+    [InlineData("NoSuchNation", 0.3f)]
+    public void A_bots_score_counts_its_units_by_its_own_nations_points(string nation, float peasantPoints)
+    {
+        var before = GameRandom.Source;
+        try
+        {
+            using var bed = OperatorBed.Start("botnation").UntilReady();
+            GameRandom.Source = new SameDraw(0);
+            NationTable.Apply("Chinese");
+            var liveUniq = MainManager.Army[0];
+            var livePeasant = MainManager.UnitByName("TrainedPeasant")!.scoreCost;
+            bed.World.WithPlayer(Bot(8), "Bot 8", nation, k => k.WithUnits("TrainedPeasant", 100).WithScore(5));
+
+            bed.Press(2);
+
+            Assert.Equal(110f, Value(bed, Bot(8), "_army/TrainedPeasant"));
+            var others = ScoreOf(bed, Bot(8)) - 110f * MainManager.UnitByName("TrainedPeasant")!.scoreCost;
+            Assert.Equal(others + 110f * peasantPoints, Value(bed, Bot(8), "score"), 0.01f);
+            Assert.Same(liveUniq, MainManager.Army[0]);
+            Assert.Equal(livePeasant, MainManager.UnitByName("TrainedPeasant")!.scoreCost);
+        }
+        finally
+        {
+            GameRandom.Source = before;
+        }
+    }
 }
