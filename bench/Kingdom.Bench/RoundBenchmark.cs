@@ -33,13 +33,19 @@ internal static class RoundBenchmark
         return json;
     }
 
-    /// <summary>Writes the round under <paramref name="path"/>; then the ranking's read, filter and sort (median ms), the read alone, and the rows listed.</summary>
-    public static (double Milliseconds, double ReadMilliseconds, int Listed) Measure(RealtimeDatabase db, string path, string roundJson)
+    /// <summary>Writes the round's nations under <paramref name="path"/> and waits until every one is stored.</summary>
+    public static void Write(RealtimeDatabase db, string path, string roundJson)
     {
         // One write per nation, all issued before any is awaited: the server takes no single write
         // of more than 1 MB of the tree.
         var node = System.Text.Json.Nodes.JsonNode.Parse(roundJson)!.AsObject();
         Task.WaitAll([.. node.Select(p => db.GetReference(path).Child(p.Key).SetRawJsonValueAsync(p.Value!.ToJsonString()))]);
+    }
+
+    /// <summary>Writes the round under <paramref name="path"/>; then the ranking's read, filter and sort (median ms), the read alone, and the rows listed.</summary>
+    public static (double Milliseconds, double ReadMilliseconds, int Listed) Measure(RealtimeDatabase db, string path, string roundJson)
+    {
+        Write(db, path, roundJson);
         var times = new List<double>();
         var reads = new List<double>();
         var listed = 0;

@@ -26,7 +26,8 @@ internal static class ServerBenchmark
     private const int OrderedWarmUps = 15;
     private const int OrderedRuns = 9;
 
-    public static string Run(string work)
+    /// <summary>Every figure, or with <paramref name="roundEndOnly"/> the operator tool's round end alone.</summary>
+    public static string Run(string work, bool roundEndOnly = false)
     {
         var port = FreePort();
         var url = new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture));
@@ -35,9 +36,15 @@ internal static class ServerBenchmark
         var clients = new List<RemoteDatabase>();
         try
         {
+            var credential = Path.Combine(work, "server", "operator-credential.json");
+            if (roundEndOnly)
+            {
+                RoundEnd(rows, work, url, credential);
+                return Table(rows);
+            }
             Console.Error.WriteLine("- server: " + WriteClients + " clients writing");
             // The clients sign in as the operator, whose writes are not paced as a game client's are.
-            var signIn = RemoteSignIn.FromCredentialFile(Path.Combine(work, "server", "operator-credential.json"));
+            var signIn = RemoteSignIn.FromCredentialFile(credential);
             clients.AddRange(Connect(url, WriteClients, signIn));
             var embedded = new EmbeddedDatabase();
             Writes(clients, WritesPerClient / 10);
@@ -63,6 +70,8 @@ internal static class ServerBenchmark
                 Ms(roundServer), Ms(roundEmbedded), "≤ 50 ms"));
             rows.Add(("  of which the read ordered by score", Ms(readServer), Ms(readEmbedded), ""));
 
+            RoundEnd(rows, work, url, credential);
+
             Console.Error.WriteLine("- server: " + MemoryClients + " connected clients");
             clients.AddRange(Connect(url, MemoryClients - clients.Count, signIn));
             Thread.Sleep(2000);
@@ -77,6 +86,23 @@ internal static class ServerBenchmark
             catch (InvalidOperationException) { }
         }
 
+        return Table(rows);
+    }
+
+    /// <summary>The operator tool's round end over a round of 10,000 nations, on the server (signed in as the operator) and on the embedded database.</summary>
+    private static void RoundEnd(List<(string Measure, string Server, string Embedded, string Target)> rows, string work, Uri url, string credential)
+    {
+        Console.Error.WriteLine("- server: the operator tool's round end over " + RoundBenchmark.Nations + " records");
+        var round = RoundBenchmark.RoundJson();
+        var (serverSeconds, ranked) = OperatorRoundBenchmark.Measure(Path.Combine(work, "operator-server"), round, url, credential);
+        var (embeddedSeconds, _) = OperatorRoundBenchmark.Measure(Path.Combine(work, "operator-embedded"), round);
+        rows.Add(("Operator tool's round end over " + RoundBenchmark.Nations.ToString("N0", CultureInfo.InvariantCulture) + " records (" + ranked.ToString("N0", CultureInfo.InvariantCulture)
+            + " ranked), beyond its designed " + Admin.FlagDownSeconds.ToString(CultureInfo.InvariantCulture) + " s wait",
+            Seconds(serverSeconds), Seconds(embeddedSeconds), "≤ 5 s"));
+    }
+
+    private static string Table(List<(string Measure, string Server, string Embedded, string Target)> rows)
+    {
         var text = new StringBuilder();
         text.AppendLine("| Shared server on loopback | Server | Embedded | Target |");
         text.AppendLine("| --- | ---: | ---: | ---: |");
@@ -207,6 +233,8 @@ internal static class ServerBenchmark
                 return (long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0).ToString("0", CultureInfo.InvariantCulture) + " MB";
         return "?";
     }
+
+    private static string Seconds(double s) => s.ToString("0.00", CultureInfo.InvariantCulture) + " s" + (s > 5 ? " (missed)" : "");
 
     private static string Count(double perSecond) => perSecond.ToString("N0", CultureInfo.InvariantCulture);
 
