@@ -40,6 +40,7 @@ internal static class OperatorRoundBenchmark
             GC.Collect();
             GC.WaitForPendingFinalizers();
 
+            var ranked = -1.0;
             var watch = Stopwatch.StartNew();
             tool.GetFinalScore();
             // Each frame waits for the database's answers first, as the headless driver does, but
@@ -49,9 +50,14 @@ internal static class OperatorRoundBenchmark
             {
                 if (!db.WaitUntilIdle(TimeSpan.FromSeconds(120))) throw new InvalidOperationException("The database did not settle during the round end.");
                 host.RunFrames(1);
+                if (ranked < 0 && tool.StatusText.StartsWith("Round end:", StringComparison.Ordinal)) ranked = watch.Elapsed.TotalSeconds;
             }
             if (!db.WaitUntilIdle(TimeSpan.FromSeconds(120))) throw new InvalidOperationException("The round end's writes were not all acknowledged.");
             watch.Stop();
+            // Every frame waits for the database first, so the flag's 3 s (90 frames) start only once
+            // every reset, reward and row is acknowledged.
+            Console.Error.WriteLine("  round end: read, resets issued and the table queued after " + ranked.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
+                + " s, every write acknowledged and the flag down after " + watch.Elapsed.TotalSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
             if (!tool.StatusText.StartsWith("The round has ended", StringComparison.Ordinal)) throw new InvalidOperationException(tool.StatusText);
             var last = db.RootReference.Child("EndRound/Result/" + (tool.playersID.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).GetValueAsync().Result;
             if (!last.Exists) throw new InvalidOperationException("The results table misses its last row.");

@@ -234,7 +234,7 @@ internal static class ServerBenchmark
         return "?";
     }
 
-    private static string Seconds(double s) => s.ToString("0.00", CultureInfo.InvariantCulture) + " s" + (s > 5 ? " (missed)" : "");
+    private static string Seconds(double s) => s.ToString("0.00", CultureInfo.InvariantCulture) + " s" + (s > 5 ? " (**missed**)" : "");
 
     private static string Count(double perSecond) => perSecond.ToString("N0", CultureInfo.InvariantCulture);
 
