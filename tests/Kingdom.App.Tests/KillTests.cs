@@ -61,37 +61,9 @@ public sealed class KillTests : IDisposable
     }
 
     /// <summary>Starts the child on the folder, waits until its city is up, lets it play for the given milliseconds and kills it; returns the batches it reported.</summary>
-    private static int RunAndKill(string folder, int playMilliseconds, out string? problem)
-    {
-        problem = null;
-        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { typeof(BatchChild).Assembly.Location, BatchChild.Mode, folder }) psi.ArgumentList.Add(a);
-        psi.Environment[DataFolder.OverrideVariable] = folder;
-        using var child = Process.Start(psi)!;
-        var ready = new ManualResetEventSlim();
-        var batches = 0;
-        var errors = new ConcurrentQueue<string>();
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == BatchChild.Ready) ready.Set();
-            else if (e.Data?.StartsWith(BatchChild.BatchDone, StringComparison.Ordinal) == true) Interlocked.Increment(ref batches);
-        };
-        child.ErrorDataReceived += (_, e) => { if (e.Data is not null) errors.Enqueue(e.Data); };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        if (!ready.Wait(TimeSpan.FromSeconds(40)))
-        {
-            problem = child.HasExited ? "the child ended with " + child.ExitCode + ": " + string.Join("\n", errors) : "the child did not reach its city";
-            child.Kill();
-            child.WaitForExit();
-            return 0;
-        }
-        Thread.Sleep(playMilliseconds);
-        child.Kill();
-        child.WaitForExit();
-        return Volatile.Read(ref batches);
-    }
+    private static int RunAndKill(string folder, int playMilliseconds, out string? problem) =>
+        BatchChildRun.RunAndKill([BatchChild.Mode, folder], new Dictionary<string, string> { [DataFolder.OverrideVariable] = folder },
+            TimeSpan.FromSeconds(40), playMilliseconds, out problem);
 
     /// <summary>The kingdom as a next start would find it, read from a copy of the files through the stores' own loaders.</summary>
     private static State Read(string folder, string copy, LogCapture log)

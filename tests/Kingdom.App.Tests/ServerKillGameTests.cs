@@ -68,37 +68,9 @@ public sealed class ServerKillGameTests : IAsyncLifetime
         Assert.True(batchesSeen > Folders, "the children played only " + batchesSeen + " batches");
     }
 
-    private int RunAndKill(string folder, int playMilliseconds, out string? problem)
-    {
-        problem = null;
-        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { typeof(BatchChild).Assembly.Location, BatchChild.ServerMode, folder, server!.Address.ToString(), server.Accounts.ClientConfigPath })
-            psi.ArgumentList.Add(a);
-        using var child = Process.Start(psi)!;
-        using var ready = new ManualResetEventSlim();
-        var batches = 0;
-        var errors = new ConcurrentQueue<string>();
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == BatchChild.Ready) ready.Set();
-            else if (e.Data?.StartsWith(BatchChild.BatchDone, StringComparison.Ordinal) == true) Interlocked.Increment(ref batches);
-        };
-        child.ErrorDataReceived += (_, e) => { if (e.Data is not null) errors.Enqueue(e.Data); };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        if (!ready.Wait(TimeSpan.FromSeconds(60)))
-        {
-            problem = child.HasExited ? "the child ended with " + child.ExitCode + ": " + string.Join("\n", errors) : "the child did not reach its city";
-            child.Kill();
-            child.WaitForExit();
-            return 0;
-        }
-        Thread.Sleep(playMilliseconds);
-        child.Kill();
-        child.WaitForExit();
-        return Volatile.Read(ref batches);
-    }
+    private int RunAndKill(string folder, int playMilliseconds, out string? problem) =>
+        BatchChildRun.RunAndKill([BatchChild.ServerMode, folder, server!.Address.ToString(), server.Accounts.ClientConfigPath],
+            new Dictionary<string, string>(), TimeSpan.FromSeconds(60), playMilliseconds, out problem);
 
     /// <summary>The kingdom as a next start would find it: the settings file, and the record on the server with the writes the offline file still keeps applied in order.</summary>
     private static async Task<State> Read(string folder, RemoteDatabase reader)
