@@ -65,6 +65,7 @@ internal static class GameScene
         public PalacePanel.Parts Palace { get; init; } = null!;
         public InboxPanel.Parts Inbox { get; init; } = null!;
         public RivalWindow.Parts Rival { get; init; } = null!;
+        public BattleResultButtons.Parts BattleResults { get; init; } = null!;
 
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
@@ -108,6 +109,7 @@ internal static class GameScene
         var adverts = AdvertPanel.Build(managers, popups, notices, turn);
         var push = PushMenuPanel.Build(popups, online, turn);
         var battle = BattleResultPanel.Build(popups, top);
+        var results = BattleResultButtons.Build(overlay, popups, online);
         var warning = LocalMarketWarningPanel.Build(notices, turn);
         var menu = MenuBar.Build(bottom, queue, weapons, inventory, quests);
         var research = ResearchPanel.Build(popups, overlay, city);
@@ -172,6 +174,7 @@ internal static class GameScene
             Palace = palace,
             Inbox = inbox,
             Rival = rival,
+            BattleResults = results,
         };
         ClickCounters.Bind(parts, help, statistics);
         PalacePanel.CountClicks(palace, statistics);
