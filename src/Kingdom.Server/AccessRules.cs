@@ -53,6 +53,33 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         {
             Amount = 1, Exact = true, TransactionOnly = true,
         },
+
+        // An army battle, resolved by the attacker in one transaction on the defender's record: the
+        // seven units other than spies, and on a win the land kinds and the constructions, only
+        // lowered; the defender's score recounted from its record in a transaction; the battle
+        // record under a fresh push key, signed with the attacker's uid; and last the attacked
+        // counter raised by one in a transaction.
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings._army), ServerRole.Player, AccessForm.LowerOnly)
+        {
+            Leaves = Enum.GetNames<Items.Units>().Where(u => u != nameof(Items.Units.Spy)).ToArray(), TransactionOnly = true,
+        },
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings._land), ServerRole.Player, AccessForm.LowerOnly)
+        {
+            Leaves = Enum.GetNames<Items.Land>(), TransactionOnly = true,
+        },
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings._buildings), ServerRole.Player, AccessForm.LowerOnly)
+        {
+            Leaves = Enum.GetNames<Items.Bui>(), TransactionOnly = true,
+        },
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings.score), ServerRole.Player, AccessForm.AnyNumber) { TransactionOnly = true },
+        new(FireBaseManager.BattlesNode + "/" + FireBaseManager.ArmyType + "/$server/$key", ServerRole.Player, AccessForm.CreateOnly)
+        {
+            Field = nameof(BattleResult.attackId),
+        },
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings._other) + "/" + nameof(Items.FirebaseSettings._Attacked), ServerRole.Player, AccessForm.RaiseOnly)
+        {
+            Amount = 1, Exact = true, TransactionOnly = true,
+        },
     ];
 
     public static AccessRules Game { get; } = new(Table);
@@ -108,6 +135,8 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
                 if (now >= was) return false;
                 return row.Share is not { } share || was - now <= was * share + 1e-9;
             }
+            case AccessForm.AnyNumber:
+                return rest.Length == 0 && Number(DataTree.Get(after, leaf, 0)) is not null;
             case AccessForm.RaiseOnly:
             {
                 if (rest.Length != 0) return false;

@@ -44,7 +44,7 @@ internal static class ArtBook
             "Resources" or "" => IconPlan(GoodsArt.Knows(name), c => GoodsArt.Draw(c, name)),
             "Research" => IconPlan(PlateArt.KnowsResearch(name), c => PlateArt.DrawResearch(c, name)),
             "Events/red" => IconPlan(PlateArt.KnowsEvent(name), c => PlateArt.DrawEvent(c, name)),
-            "Events/battleResult" => IconPlan(name is "ArmyWin" or "ArmyLoss" or "SpyWin" or "SpyLoss", c => PlateArt.DrawBattleResult(c, name)),
+            "Events/battleResult" => IconPlan(name is "ArmyWin" or "ArmyLoss" or "ArmyNone" or "SpyWin" or "SpyLoss" or "SpyNone", c => PlateArt.DrawBattleResult(c, name)),
             "Bonus" => IconPlan(PlateArt.KnowsBonus(name), c => PlateArt.DrawBonus(c, name)),
             "NationIcons" => IconPlan(Nations.ByName(name) is not null, c => NationArt.Draw(c, name)),
             "City" when CityArt.Knows(name) => new SpritePlan(path, CityArt.Width, CityArt.Height, false, c => CityArt.Draw(c, name)),

@@ -116,6 +116,11 @@ internal static class PlateArt
     {
         var win = name.EndsWith("Win", StringComparison.Ordinal);
         var army = name.StartsWith("Army", StringComparison.Ordinal);
+        if (name.EndsWith("None", StringComparison.Ordinal))
+        {
+            DrawNoBattle(c, army);
+            return;
+        }
         var plate = win ? Palette.WinPlate : Palette.LossPlate;
         c.Outlined(l =>
         {
@@ -126,5 +131,18 @@ internal static class PlateArt
         Symbols.InkedAt(c, army ? (win ? "CrossedSwords" : "BrokenSword") : "Eye", 24, 16, 52, rim: 2.2);
         if (!army && !win) c.Outlined(l => l.Fill(Shape.Line(28, 20, 72, 64, 7), Palette.Red), Rgba.White, 1.4);
         c.Label(win ? "WIN" : "LOSS", 50, 76, 2.4, win ? Palette.Gold.Lighter(0.5) : Rgba.White, Palette.Ink);
+    }
+
+    /// <summary>An order that came home without a fight: a grey plate with the army's flag or the spies' eye.</summary>
+    private static void DrawNoBattle(Canvas c, bool army)
+    {
+        var plate = Palette.Stone;
+        c.Outlined(l =>
+        {
+            l.Fill(Shape.RoundRect(4, 4, 92, 92, 16), Paint.Vertical(4, plate.Lighter(0.25), 96, plate.Darker(0.3)));
+            l.Fill(Shape.Circle(50, 42, 32), Paint.Radial(44, 34, 44, plate.Lighter(0.55), plate.Lighter(0.15)));
+        }, Palette.Ink, 2, Palette.Shadow, 1.5, 2);
+        Symbols.InkedAt(c, army ? "Flag" : "Eye", 24, 16, 52, rim: 2.2);
+        c.Label("NONE", 50, 76, 2.4, Rgba.White, Palette.Ink);
     }
 }

@@ -90,6 +90,20 @@ public static class NationTable
         return costs;
     }
 
+    /// <summary>
+    /// The defence points of each unit (by record name) before any nation changed them: the
+    /// catalogue's own values, the placeholder unique unit's for "Uniq". The live catalogue stays untouched.
+    /// </summary>
+    public static Dictionary<string, float> BaseDefencePoints()
+    {
+        var fresh = initial is not null && ReferenceEquals(initialFor, MainManager.Constructions);
+        var points = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var unit in MainManager.Army.Skip(1))
+            points[unit.Name] = fresh && initial!.TryGetValue(new Cell(unit, "dPoint"), out var v) ? v : unit.dPoint;
+        points[MainManager.Uniq.Name] = MainManager.Uniq.dPoint;
+        return points;
+    }
+
     /// <summary>Units in training, on the march or at home stay with the unique unit when its record is replaced.</summary>
     private static Unit CarryRunningState(Unit from, Unit to)
     {

@@ -96,22 +96,44 @@ public static class NumFormat
 
         var level = MainManager.ResearchByName(row.Research)?.Quantity ?? 0f;
         var bonus = row.Bonus is null ? 0f : MainManager.EquipBonusByName(row.Bonus)?.Quantity ?? 0f;
-        var percent = level + bonus;
+        return Scaled(r, level, bonus, row.Sign);
+    }
 
+    /// <summary>
+    /// The research level and equipment bonus (in percent) and the direction that scale values of
+    /// the name now, as <see cref="ResMulti(float, string)"/> reads them; a name outside the table
+    /// gives no change (0, 0, 1).
+    /// </summary>
+    public static (float Level, float Bonus, int Sign) MultiplierOf(string resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        if (!Multipliers.TryGetValue(resource, out var row)) return (0f, 0f, 1);
+        var level = MainManager.ResearchByName(row.Research)?.Quantity ?? 0f;
+        var bonus = row.Bonus is null ? 0f : MainManager.EquipBonusByName(row.Bonus)?.Quantity ?? 0f;
+        return (level, bonus, row.Sign);
+    }
+
+    /// <summary>
+    /// What <see cref="ResMulti(float, string)"/> gives for the given research level and bonus (both in
+    /// percent): r raised (sign 1) or lowered (sign -1) by their sum, rounded down. Reads no state.
+    /// </summary>
+    public static float Scaled(float r, float level, float bonus, int sign)
+    {
+        var percent = level + bonus;
         if (IsSmallWhole(r) && IsSmallWhole(level) && IsSmallWhole(bonus))
         {
             // All whole: the exact value is (100 + s * percent) * r / 100, floored, in integers.
-            var scaled = (100L + row.Sign * ((long)level + (long)bonus)) * (long)r;
+            var scaled = (100L + sign * ((long)level + (long)bonus)) * (long)r;
             var quotient = scaled / 100;
             if (scaled % 100 != 0 && scaled < 0) quotient--;
             return quotient;
         }
         if (float.IsFinite(r) && Math.Abs(r) < 1e18f && float.IsFinite(level) && float.IsFinite(bonus) && Math.Abs(percent) < 1e9f)
         {
-            var exact = (row.Sign * (Exact(level) + Exact(bonus)) / 100m + 1m) * Exact(r);
+            var exact = (sign * (Exact(level) + Exact(bonus)) / 100m + 1m) * Exact(r);
             return (float)decimal.Floor(exact);
         }
-        return MathF.Floor((row.Sign * percent / 100f + 1f) * r);
+        return MathF.Floor((sign * percent / 100f + 1f) * r);
     }
 
     /// <summary>Red below zero, green above, white for zero (and for a value that is not a number).</summary>

@@ -114,6 +114,9 @@ public static class SettingsKeys
     public static readonly FloatSetting armyAttackWine = Float("armyAttackWine");
     public static readonly TextSetting lastBattleResult = Text("lastBattleResult");
     public static readonly TextSetting lastBattleSpyResult = Text("lastBattleSpyResult");
+    /// <summary>The own attacked counters last acted upon (army and spies).</summary>
+    public static readonly FloatSetting wasAttacked = Float("wasAttacked");
+    public static readonly FloatSetting wasSpyAttacked = Float("wasSpyAttacked");
 
     // ---- market between players ----
     public static readonly FloatSetting globalMarketValue = Float("globalMarketValue");

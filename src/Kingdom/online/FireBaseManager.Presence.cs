@@ -29,7 +29,9 @@ public partial class FireBaseManager
         SetShown(LocationColliders, true);
         SetShown(JoinGameMenu, false);
         SetShown(SplashScreen, true);
-        // The battle requests join the battle events once the battles are built (nothing raises those events).
+        // The army battle request joins its event once per component (nothing raises it yet); the spy mission's joins once it is built.
+        EventManager.eventOnBattleCalculate -= CalculateBattleResult;
+        EventManager.eventOnBattleCalculate += CalculateBattleResult;
         SubscribeChangers();
         GoldAndAttackSubscribtion();
         StartCoroutine(DisplayOnTop());
@@ -44,12 +46,12 @@ public partial class FireBaseManager
 
     /// <summary>
     /// The listeners on the player's own record: market sales, army attacks, spy missions and new
-    /// messages. Each is subscribed here by the feature that handles it, once per component; the
-    /// market sales and the new messages are built so far.
+    /// messages. Each is subscribed here by the feature that handles it, once per component.
     /// </summary>
     public void GoldAndAttackSubscribtion()
     {
         SubscribeMarketSales();
+        SubscribeAttackCounters();
         SubscribeMessages();
     }
 
@@ -64,24 +66,31 @@ public partial class FireBaseManager
     {
         yield return new WaitForSecondsRealtime(DisplayStepSeconds);
 
-        var migrate = !SettingsKeys.secondLand.Present;
-        foreach (var land in MainManager.Lands)
+        if (!SettingsKeys.secondLand.Present)
         {
-            var used = 0f;
-            foreach (var construction in MainManager.Constructions)
-                if (construction.landType == land.Name) used += construction.Quantity * construction.landCost;
-            land.free = land.Quantity - used;
-            if (migrate)
-            {
-                land.Quantity = used;
-                land.free = 0;
-            }
-        }
-        if (migrate)
-        {
+            foreach (var land in MainManager.Lands) land.Quantity = LandInUse(land);
             SaveOnServerLand("all");
             SettingsKeys.secondLand.Set(1);
         }
+        RecountFreeLand();
+
+        yield return new WaitForSecondsRealtime(DisplayStepSeconds);
+        DisplayOnTopVoid();
+        StartTutorialOnce(SettingsKeys.introTut, "introEN");
+    }
+
+    private static float LandInUse(Land land)
+    {
+        var used = 0f;
+        foreach (var construction in MainManager.Constructions)
+            if (construction.landType == land.Name) used += construction.Quantity * construction.landCost;
+        return used;
+    }
+
+    /// <summary>The free land of each kind: its total less what the constructions on it use, less what the queued builds will use.</summary>
+    private static void RecountFreeLand()
+    {
+        foreach (var land in MainManager.Lands) land.free = land.Quantity - LandInUse(land);
 
         var lines = SettingsKeys.queueSize.Present ? SettingsKeys.queueSize.Get() : 0;
         for (var i = 0; i < lines; i++)
@@ -97,10 +106,6 @@ public partial class FireBaseManager
             if (SettingsKeys.QueueActionType.For(i).Get() == "build")
                 land.free -= SettingsKeys.QueueQuantityInLine.For(i).Get() * construction.landCost;
         }
-
-        yield return new WaitForSecondsRealtime(DisplayStepSeconds);
-        DisplayOnTopVoid();
-        StartTutorialOnce(SettingsKeys.introTut, "introEN");
     }
 
     /// <summary>Redraws the resource bar and hides the splash screen.</summary>
