@@ -236,7 +236,7 @@ public partial class FireBaseManager
     /// Raises a counter of the record's "_other" by one in a transaction; the text of the new count
     /// is written. A counter that is not a number is left as it is.
     /// </summary>
-    internal static Task RaiseAttackedCounter(DatabaseReference record, string counter)
+    public static Task RaiseAttackedCounter(DatabaseReference record, string counter)
     {
         return record.Child(nameof(Items.FirebaseSettings._other)).Child(counter).RunTransactionAsync(data =>
         {
