@@ -19,7 +19,9 @@ namespace Kingdom.App.Tests;
 /// grey"), "ranking" (opens the palace from the castle and its ranking tab; prints "ranking A,B"
 /// with the listed names once loaded), "offer GOOD QUANTITY PRICE" (the game writes a batch of offers with that one
 /// good; prints "offered" once the server has it and the goods offered as 0 are dropped), "gold ABOVE" (runs frames until Gold
-/// exceeds ABOVE, up to 10 s; prints "gold GOLD") and "quit" (quits the game, which closes its
+/// exceeds ABOVE, up to 10 s; prints "gold GOLD"), "attack UID HORSEMEN" (an army order of that many horsemen
+/// lands at the rival; prints "attacked RESULT" once the battle is resolved and its writes are on the server),
+/// "reloaded" (waits for the army result button; prints "reloaded shown|hidden SWORDSMEN WASATTACKED") and "quit" (quits the game, which closes its
 /// connection). Frames run between commands.
 /// </summary>
 internal static class OnlinePlayer
@@ -161,6 +163,26 @@ internal static class OnlinePlayer
                         ? RunUntil(() => scene.Start.RestartPanel.ActiveSelf, 30)
                         : RunUntil(() => scene.Start.NewRound.ActiveSelf && scene.Start.LastRound.Rows.Transform.Children.Count > 0 && !scene.Start.LastRound.Wait.ActiveSelf, 30);
                     Say(reached ? "awaited " + parts[1] + (parts[1] == "restart" ? "" : " " + scene.Start.LastRound.Reward.text) : "error " + parts[1] + " was not reached");
+                    break;
+                case "attack":
+                    // "attack UID HORSEMEN": an army of that many horsemen lands at the rival; prints "attacked RESULT".
+                    var horsemen = float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
+                    var horse = MainManager.UnitByName("Horseman")!;
+                    horse.Quantity = Math.Max(horse.Quantity, horsemen);
+                    horse.attacking = horsemen;
+                    MainManager.armyAttack = true;
+                    MainManager.armyAttackTurns = 1;
+                    MainManager.armyAttackAimID = parts[1];
+                    MainManager.armyAttackType = "Conquer";
+                    scene.Turn.Turn.Attacking();
+                    var resolved = RunUntil(() => !MainManager.armyAttackResolving, 30) && db.FlushAsync().Wait(TimeSpan.FromSeconds(20));
+                    Say(resolved ? "attacked " + scene.Online.battleResult : "error the battle was not resolved");
+                    break;
+                case "reloaded":
+                    // Runs frames until the army result button shows (up to 10 s); prints "reloaded SHOWN SWORDSMEN ACTED-UPON".
+                    var shown = RunUntil(() => scene.BattleResults.Army.GameObject.ActiveSelf, 10);
+                    Say("reloaded " + (shown ? "shown " : "hidden ") + MainManager.UnitByName("Swordsman")!.Quantity.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        + " " + SettingsKeys.wasAttacked.Get().ToString(System.Globalization.CultureInfo.InvariantCulture));
                     break;
                 case "quit":
                     host.Quit();

@@ -150,6 +150,47 @@ public sealed class TwoGamesTests : IDisposable
         game.Ask("quit", "bye");
     }
 
+    [Fact]
+    public async Task A_battle_through_the_server_lowers_the_defender_raises_its_counter_and_the_defender_reloads_at_its_next_start()
+    {
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(folder, "server") });
+        var defender = Start("defender");
+        defender.WaitFor("names");
+        var defUid = defender.Ask("join Merlin", "joined")["joined ".Length..];
+        defender.Ask("quit", "bye");
+        using (var op = new RemoteDatabase(server.Address, Operator))
+        {
+            // A defender past its protection, with an army to lose.
+            await Done(op.GetReference("Server1/" + defUid).UpdateChildrenAsync(new Dictionary<string, object>
+            {
+                ["turns"] = 500, ["_army/Swordsman"] = 100, ["Bonus/Def"] = "0",
+            }));
+        }
+
+        var attacker = Start("attacker");
+        attacker.WaitFor("names");
+        var attUid = attacker.Ask("join Arthur", "joined")["joined ".Length..];
+        Assert.StartsWith("attacked We win. We took ", attacker.Ask("attack " + defUid + " 200", "attacked"), StringComparison.Ordinal);
+
+        var record = await Read(defUid);
+        Assert.Equal("85", record.Child("_army/Swordsman").Text);
+        Assert.Equal("1", record.Child("_other/_Attacked").Text);
+        Assert.True(float.Parse(record.Child("_land/Plain").Text!, CultureInfo.InvariantCulture) < 500);
+        using (var reader = new RemoteDatabase(server.Address, Operator))
+        {
+            var battle = Assert.Single((await Value(reader, "Battles/Army/Server1")).Children);
+            Assert.Equal((attUid, defUid, "win", "85"), (battle.Child("attackId").Text, battle.Child("defId").Text, battle.Child("bresult").Text,
+                (100 - float.Parse(battle.Child("SwordsmanDL").Text!, CultureInfo.InvariantCulture)).ToString(CultureInfo.InvariantCulture)));
+        }
+        attacker.Ask("quit", "bye");
+
+        // The defender's next start: its counter listener shows the loss button and reloads the lowered army.
+        var again = Start("defender");
+        Assert.Equal("returned " + defUid, again.WaitFor("returned"));
+        Assert.Equal("reloaded shown 85 1", again.Ask("reloaded", "reloaded"));
+        again.Ask("quit", "bye");
+    }
+
     private static string Message(string sender, string receiver, long index) =>
         "{\"ID\":\"20240301120000m" + index.ToString(CultureInfo.InvariantCulture) + "\",\"senderID\":\"" + sender + "\",\"recievID\":\"" + receiver
         + "\",\"senderName\":\"Merlin\",\"recievName\":\"Arthur\",\"msg\":\"Surrender!\",\"data\":\"2024-03-01 12:00\"}";
@@ -234,7 +275,8 @@ public sealed class TwoGamesTests : IDisposable
                     || e.Data.StartsWith("failed ", StringComparison.Ordinal) || e.Data.StartsWith("error ", StringComparison.Ordinal)
                     || e.Data.StartsWith("played ", StringComparison.Ordinal) || e.Data.StartsWith("envelope ", StringComparison.Ordinal)
                     || e.Data.StartsWith("ranking ", StringComparison.Ordinal) || e.Data is "offered" || e.Data.StartsWith("gold ", StringComparison.Ordinal)
-                    || e.Data.StartsWith("awaited ", StringComparison.Ordinal))
+                    || e.Data.StartsWith("awaited ", StringComparison.Ordinal) || e.Data.StartsWith("attacked ", StringComparison.Ordinal)
+                    || e.Data.StartsWith("reloaded ", StringComparison.Ordinal))
                     lines.Add(e.Data);
             };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (all) all.Add(e.Data); };
