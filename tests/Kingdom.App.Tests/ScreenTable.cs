@@ -230,6 +230,13 @@ internal static class ScreenTable
             run.Scene.BattleResult.SetActive(true);
             run.Scene.Top.Manager.SetAttackProcessMenu();
         }),
+        // The city after a won battle: the army result button pressed, its panel open.
+        new("battle-result", [TopBar, Panel("army result panel", new Vector2(0, 200), new Vector2(900, 640))], run =>
+        {
+            run.Scene.Online.battleResult = "We win. We took 19 land!";
+            run.Scene.Online.ShowResultButton(false, FireBaseManager.BattlePictures + FireBaseManager.ArmyType + "Win");
+            run.Click(run.Scene.BattleResults.Army);
+        }),
         new("research", [Panel("research window", ResearchPanel.Centre, ResearchPanel.Size)], run =>
         {
             var s = run.Scene;
