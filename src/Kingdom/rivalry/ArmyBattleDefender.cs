@@ -52,12 +52,22 @@ public sealed record ArmyBattleDefender(
         var buildings = record.Child(nameof(Items.FirebaseSettings._buildings));
         var research = record.Child(nameof(Items.FirebaseSettings._research));
         var nation = record.Child(nameof(Items.FirebaseSettings.Nation));
-        return new ArmyBattleDefender(name.Text ?? "", nation.Exists && nation.ChildrenCount == 0 ? nation.Text : null,
+        var defender = new ArmyBattleDefender(name.Text ?? "", nation.Exists && nation.ChildrenCount == 0 ? nation.Text : null,
             land, attacked, bonus, army,
             Number(buildings.Child(TowerConstruction)),
-            Number(research.Child("ResDefence")),
-            Number(research.Child("ResMilitaryLosses")),
+            Number(research.Child(nameof(Items.Research.ResDefence))),
+            Number(research.Child(nameof(Items.Research.ResMilitaryLosses))),
             order.Constructions.Select(c => Number(buildings.Child(c))).ToList());
+        var missing = new List<string>();
+        if (defender.Nation is null) missing.Add(nameof(Items.FirebaseSettings.Nation));
+        if (defender.Towers is null) missing.Add(TowerConstruction);
+        if (defender.ResDefence is null) missing.Add(nameof(Items.Research.ResDefence));
+        if (defender.MilitaryLosses is null) missing.Add(nameof(Items.Research.ResMilitaryLosses));
+        for (var c = 0; c < order.Constructions.Count; c++)
+            if (defender.Buildings[c] is null && order.Constructions[c] != TowerConstruction) missing.Add(order.Constructions[c]);
+        if (missing.Count > 0)
+            EngineLog.Warning("@@@ battle attack: " + defender.Name + "'s record has no readable " + string.Join(", ", missing) + "; counted as none");
+        return defender;
     }
 
     /// <summary>A leaf's value as a finite number, whether stored as a number or as a text; null otherwise.</summary>
