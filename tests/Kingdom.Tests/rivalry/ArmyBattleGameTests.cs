@@ -263,6 +263,36 @@ public sealed class ArmyBattleGameTests
     }
 
     [Fact]
+    public void The_battle_event_resolves_the_army_order_once_however_often_the_session_starts()
+    {
+        using var bed = Bed("battle-event");
+        bed.Bed.Online.StartSession();
+        bed.Bed.Settle();
+        using var log = new LogCapture();
+        EventManager.CallOnBattleCalculate();
+        bed.Bed.Settle();
+        Assert.Single(log.Lines, l => l.StartsWith("@@@attack CalculateBattleResult uid", StringComparison.Ordinal));
+        Assert.Equal("No battle: " + BattleTarget.NoUnits + " Your army came home.", bed.Bed.Online.battleResult);
+    }
+
+    [Fact]
+    public void A_battle_record_that_cannot_be_built_writes_nothing_but_still_clears_the_order()
+    {
+        using var bed = Bed("battle-record-error");
+        using var log = new LogCapture();
+        MainManager.armyAttackResolving = true;
+        U("Horseman").attacking = 10;
+        var units = new List<Unit> { new() { Quantity = 1 } };
+        bed.Bed.Online.WriteBattleResult(Server, "win", "me", Anna, units, units, units, units, [0, 0, 0], "d", 0, 0, "Me", "Anna");
+        Resolved(bed);
+
+        Assert.Contains(log.Errors, l => l.StartsWith("write result error ", StringComparison.Ordinal));
+        Assert.False(Read(bed, "Battles").Exists);
+        Assert.Equal(("", 0f), (MainManager.armyLastBattleKey, U("Horseman").attacking));
+        Assert.Equal(0, SettingsKeys.UnitAttacking.For("Horseman").Get());
+    }
+
+    [Fact]
     public void The_defender_score_is_counted_at_its_own_nation_points_without_a_missing_construction()
     {
         using var bed = Bed("battle-score");
