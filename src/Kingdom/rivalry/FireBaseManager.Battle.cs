@@ -24,13 +24,6 @@ public partial class FireBaseManager
     public const string NoBattleText = "No battle: ";
     public const string CameHomeText = " Your army came home.";
 
-    /// <summary>The units of the battle record by list position, in the catalogue's order.</summary>
-    private static readonly string[] RecordUnits =
-    [
-        nameof(Items.Units.Uniq), nameof(Items.Units.Catapult), nameof(Items.Units.Horseman), nameof(Items.Units.Swordsman),
-        nameof(Items.Units.Maceman), nameof(Items.Units.Bowman), nameof(Items.Units.TrainedPeasant), nameof(Items.Units.Spy),
-    ];
-
     /// <summary>
     /// Resolves the army order that has just landed (the month step has ended its march). Returns at
     /// once; the battle runs on the database's thread and its results come back through the
@@ -156,6 +149,11 @@ public partial class FireBaseManager
             ArgumentNullException.ThrowIfNull(landT);
             var key = Root.Push().Key!;
             Log.d("@@@attack new key " + key + " name " + name);
+            // List positions in catalogue order: Uniq, Catapult, Horseman, Swordsman, Maceman, Bowman, TrainedPeasant, Spy.
+            string A(int i) => Text(armyA[i].Quantity);
+            string AL(int i) => Text(armyAL[i].Quantity);
+            string D(int i) => Text(armyD[i].Quantity);
+            string DL(int i) => Text(armyDL[i].Quantity);
             var record = new BattleResult
             {
                 attackId = attackId,
@@ -167,17 +165,13 @@ public partial class FireBaseManager
                 plain = Text(landT[0]),
                 forest = Text(landT[1]),
                 mountain = Text(landT[2]),
+                UniqA = A(0), CatapultA = A(1), HorsemanA = A(2), SwordsmanA = A(3), MacemanA = A(4), BowmanA = A(5), TrainedPeasantA = A(6), SpyA = A(7),
+                UniqAL = AL(0), CatapultAL = AL(1), HorsemanAL = AL(2), SwordsmanAL = AL(3), MacemanAL = AL(4), BowmanAL = AL(5), TrainedPeasantAL = AL(6), SpyAL = AL(7),
+                UniqD = D(0), CatapultD = D(1), HorsemanD = D(2), SwordsmanD = D(3), MacemanD = D(4), BowmanD = D(5), TrainedPeasantD = D(6), SpyD = D(7),
+                UniqDL = DL(0), CatapultDL = DL(1), HorsemanDL = DL(2), SwordsmanDL = DL(3), MacemanDL = DL(4), BowmanDL = DL(5), TrainedPeasantDL = DL(6), SpyDL = DL(7),
                 TowerD = Text(towerD),
                 TowerDL = Text(towerDL),
             };
-            var fields = typeof(BattleResult);
-            for (var i = 0; i < RecordUnits.Length; i++)
-            {
-                fields.GetField(RecordUnits[i] + "A")!.SetValue(record, Text(armyA[i].Quantity));
-                fields.GetField(RecordUnits[i] + "AL")!.SetValue(record, Text(armyAL[i].Quantity));
-                fields.GetField(RecordUnits[i] + "D")!.SetValue(record, Text(armyD[i].Quantity));
-                fields.GetField(RecordUnits[i] + "DL")!.SetValue(record, Text(armyDL[i].Quantity));
-            }
             var path = "/" + BattlesNode + "/" + ArmyType + "/" + server + "/" + key;
             _ = Root.UpdateChildrenAsync(new Dictionary<string, object?> { [path] = record.ToDictionary() });
             sent = key;
