@@ -190,6 +190,34 @@ public sealed class ArmyBattleGameTests
         Assert.Equal("Events/battleResult/ArmyLoss", bed.Bed.Online.battleResultSprite!.sprite!.Path);
     }
 
+    [Fact]
+    public void Six_months_after_conquer_the_battle_is_fought_and_its_button_tells_the_outcome()
+    {
+        using var bed = Bed("battle-walk");
+        MainManager.turns = 500;
+        var m = bed.Open();
+        bed.Game.Click(RivalBed.Btn(m, "Army"));
+        bed.Game.Type(m.input[0]!, "100");
+        bed.Game.Type(m.input[2]!, "100");
+        bed.Game.Click(m.conqBtn!);
+        Assert.True(MainManager.armyAttack);
+        bed.Game.Click(RivalBed.Btn(m, "Close"));
+        bed.Scene.Palace.Palace.SetActive(false);
+        SettingsKeys.monthReport.Set(0);
+
+        bed.Game.Click(bed.Scene.Turn.TurnButtons[Array.IndexOf(TurnPanel.TurnButtonMonths, 6)]);
+        bed.Game.RunUntil(() => !bed.Scene.Turn.Turn.BatchRunning && !MainManager.armyAttackResolving, "the batch and the battle to end");
+        bed.Bed.Settle();
+
+        Assert.StartsWith("We win. We took ", bed.Bed.Online.battleResult, StringComparison.Ordinal);
+        Assert.True(bed.Scene.BattleResults.Army.GameObject.ActiveSelf);
+        Assert.False(bed.Scene.Turn.BattleTimer.ActiveSelf);
+        Assert.Equal("1", Read(bed, Server + "/" + Anna + "/_other/_Attacked").Text);
+        bed.Game.Click(bed.Scene.BattleResults.Army);
+        Assert.Equal(bed.Bed.Online.battleResult, bed.Scene.BattleResults.PanelText.text);
+        Assert.Equal(bed.Bed.Online.battleResult, SettingsKeys.lastBattleResult.Get());
+    }
+
     public static TheoryData<string, float, bool, bool, string, float, string> NoBattleCases => new()
     {
         // case, rival's months, rival online, bonus stored, target, horsemen sent, reason
