@@ -90,6 +90,17 @@ public static class NationTable
         return costs;
     }
 
+    /// <summary>
+    /// The unit's defence points as the catalogue holds them before any nation changed them; the
+    /// live value when no nation was applied since the catalogue was built.
+    /// </summary>
+    public static float DefenceBeforeNation(Unit unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        var fresh = initial is not null && ReferenceEquals(initialFor, MainManager.Constructions);
+        return fresh && initial!.TryGetValue(new Cell(unit, "dPoint"), out var v) ? v : unit.dPoint;
+    }
+
     /// <summary>Units in training, on the march or at home stay with the unique unit when its record is replaced.</summary>
     private static Unit CarryRunningState(Unit from, Unit to)
     {

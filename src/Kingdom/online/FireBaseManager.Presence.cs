@@ -30,6 +30,7 @@ public partial class FireBaseManager
         SetShown(JoinGameMenu, false);
         SetShown(SplashScreen, true);
         // The battle requests join the battle events once the battles are built (nothing raises those events).
+        SubscribeSpyBattle();
         SubscribeChangers();
         GoldAndAttackSubscribtion();
         StartCoroutine(DisplayOnTop());

@@ -18,13 +18,4 @@ public partial class FireBaseManager
         OrderState.Save();
         turnManager?.SetDisplayBlock(false, "");
     });
-
-    /// <summary>The spies come home unharmed: nobody marches, the order can be given again.</summary>
-    public void CalculateSpyBattleResult() => OnMainThread(() =>
-    {
-        if (MainManager.UnitByName(EnemyMenuManager.SpyName) is { } spy) spy.attacking = 0;
-        MainManager.armySpyAttackResolving = false;
-        OrderState.Save();
-        turnManager?.SetDisplayBlock(false, "");
-    });
 }
