@@ -53,6 +53,24 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         {
             Amount = 1, Exact = true, TransactionOnly = true,
         },
+
+        // A spy mission, in one transaction on the target's record: its spies and score only lowered,
+        // and after a won theft each good by at most the share a theft takes.
+        new(Server + "/$any", ServerRole.Player, AccessForm.LowerOnly)
+        {
+            Leaves = [SpyMission.SpiesPath, SpyMission.ScorePath], TransactionOnly = true,
+        },
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings._resources), ServerRole.Player, AccessForm.LowerOnly)
+        {
+            Leaves = SpyMission.TheftGoods, Share = SpyMission.TheftShare, TransactionOnly = true,
+        },
+        // Then its spied counter, raised by exactly one in its own transaction.
+        new(Server + "/$any/" + SpyMission.CounterPath, ServerRole.Player, AccessForm.RaiseOnly)
+        {
+            Amount = 1, Exact = true, TransactionOnly = true,
+        },
+        // The mission's record: created under a fresh key, written by its attacker; never changed or removed.
+        new(FireBaseManager.SpyBattlesNode + "/$server/$key", ServerRole.Player, AccessForm.CreateOnly) { Field = nameof(BattleSpyResult.attackId) },
     ];
 
     public static AccessRules Game { get; } = new(Table);

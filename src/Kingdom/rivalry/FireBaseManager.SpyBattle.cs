@@ -17,8 +17,11 @@ public partial class FireBaseManager
     /// <summary>The picture of the spy result button when no mission took place.</summary>
     public const string NoSpyMissionPicture = BattlePictures + SpyType + "None";
 
+    /// <summary>The node of the spy battle records, from the database root; one child per server.</summary>
+    public const string SpyBattlesNode = "Battles/" + nameof(Items.ArmyType.Spy);
+
     /// <summary>Where the spy battle records of a server live, from the database root.</summary>
-    public static string SpyBattlesPath(string server) => "Battles/" + nameof(Items.ArmyType.Spy) + "/" + server;
+    public static string SpyBattlesPath(string server) => SpyBattlesNode + "/" + server;
 
     /// <summary>The result text of a mission that did not take place.</summary>
     public static string NoSpyMissionText(string reason) => "No spy mission: " + reason + " Your spies came home.";
@@ -184,7 +187,7 @@ public partial class FireBaseManager
                 EngineLog.Warning("@@@attack SPY no record stored: the server name is not a record key");
             else
             {
-                _ = Root.UpdateChildrenAsync(new Dictionary<string, object> { ["/" + SpyBattlesPath(server) + "/" + key] = record.ToDictionary() });
+                _ = StoreSpyBattle(Root, server, key, record);
                 MainManager.armySpyLastBattleKey = key;
             }
         }
@@ -194,6 +197,14 @@ public partial class FireBaseManager
         }
         Log.d("@@@attack end to write result");
         OnMainThread(SpyMissionFollowUp);
+    }
+
+    /// <summary>Stores a mission's record under "Battles/Spy/server/key" in one update of the root.</summary>
+    public static Task StoreSpyBattle(DatabaseReference root, string server, string key, BattleSpyResult record)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(record);
+        return root.UpdateChildrenAsync(new Dictionary<string, object> { ["/" + SpyBattlesPath(server) + "/" + key] = record.ToDictionary() });
     }
 
     /// <summary>The mission's end on the attacker's side: nobody marches, the score is recounted and saved, the city released, the order free again.</summary>

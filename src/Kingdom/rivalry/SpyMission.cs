@@ -39,6 +39,12 @@ public static class SpyMission
     public const string CounterPath = nameof(Items.FirebaseSettings._other) + "/" + nameof(Items.FirebaseSettings._AttackedSpy);
     public const string TowersPath = nameof(Items.FirebaseSettings._buildings) + "/" + nameof(Items.Bui.Fortification);
 
+    /// <summary>The ten goods a theft takes from, as the record names them.</summary>
+    public static readonly IReadOnlyList<string> TheftGoods = Enum.GetNames<Items.Res>().TakeWhile(n => n != nameof(Items.Res.Population)).ToArray();
+
+    /// <summary>The share of each good a won theft takes.</summary>
+    public const float TheftShare = 0.05f;
+
     public static SpyMissionOutcome Resolve(Func<string, string?> read, SpyMissionOrder order)
     {
         ArgumentNullException.ThrowIfNull(read);
@@ -94,7 +100,7 @@ public static class SpyMission
         {
             for (var i = 0; i < goods.Length; i++)
             {
-                taken[i] = MathF.Floor(0.05f * MathF.Max(goods[i], 0));
+                taken[i] = MathF.Floor(TheftShare * MathF.Max(goods[i], 0));
                 if (taken[i] <= 0) continue;
                 left[i] = goods[i] - taken[i];
                 writes.Add(new(ResourcesNode + "/" + order.Goods[i], left[i]));
