@@ -475,6 +475,21 @@ internal static class ScreenTable
             run.Click(HeadlessDriver.ButtonAt(m.GameObject, "Spies"));
             run.RunFor(0.05);
         }),
+        // A theft against Hakon arrives and is won; the spy result button opens the result.
+        new("spyresult", [Panel("spy result", new Vector2(0, 200), new Vector2(900, 640))], run =>
+        {
+            S.Rivals(run).WithRaw("hakon", "Bonus/Spy", "\"5\"").WithRaw("hakon", "_army/Spy", "6");
+            MainManager.armySpyAttack = true;
+            MainManager.armySpyAttackTurns = 1;
+            MainManager.armySpyAttackType = "Steel";
+            MainManager.armyAttackSpyAimID = "hakon";
+            MainManager.UnitByName("Spy")!.attacking = 10;
+            run.Scene.Turn.Turn.Attacking();
+            run.RunUntil(() => !MainManager.armySpyAttackResolving, "the spy mission is over");
+            S.Settle(run);
+            run.Click(run.Scene.BattleResults.Spy);
+            run.RunFor(0.05);
+        }),
         new("wide", City, Nothing) { Width = 1280, Height = 720 },
         new("tall", City, Nothing) { Width = 420, Height = 1000 },
         // The market building's window: a sale of Iron and a purchase of Wood per month, with their gold.

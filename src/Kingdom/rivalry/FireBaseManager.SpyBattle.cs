@@ -111,7 +111,7 @@ public partial class FireBaseManager
 
     /// <summary>
     /// The result step of a fought mission (main thread): the own spies lost (never below 0) and,
-    /// after a won theft, the goods taken; the record; the result text and button; then the
+    /// after a won theft, the goods taken (the resource bar redrawn); the record; the result text and button; then the
     /// target's spied counter.
     /// </summary>
     private void SpyMissionResult(DatabaseReference root, string server, string uid, string name, string target, SpyMissionOrder order, SpyMissionOutcome o)
@@ -122,6 +122,7 @@ public partial class FireBaseManager
         {
             for (var i = 0; i < order.Goods.Count; i++)
                 if (MainManager.Resources.FirstOrDefault(r => r.Name == order.Goods[i]) is { } good) good.Quantity += o.ResourcesS[i];
+            EventManager.CallOnDisplayResourceOnTop();
         }
         MainManager.armySpyLastVictory = o.Won;
 
