@@ -104,6 +104,7 @@ public sealed class SpyBattleTests
         Assert.Equal(0, SettingsKeys.UnitAttacking.For("Spy").Get());
         var own = bed.Game.Record();
         Assert.Equal(BattleSpyResult.Text(30 - lost), own.Child("_army").Child("Spy").Text);
+        if (theft) Assert.Equal(BattleSpyResult.Text(gold + 5000), own.Child("_resources").Child("Gold").Text);
         Assert.Equal(NumFormat.FloatText(global::Kingdom.Turn.ComputeScore()), NumFormat.FloatText(float.Parse(own.Child("score").Text!, CultureInfo.InvariantCulture)));
 
         // The record: under its key, the common keys and the kind's group, dated by the game's clock.
@@ -182,6 +183,16 @@ public sealed class SpyBattleTests
         // The button tells why.
         bed.Game.Click(bed.Scene.BattleResults.Spy);
         Assert.Equal(bed.Bed.Online.battleSpyResult, bed.Scene.BattleResults.PanelText.text);
+    }
+
+    [Fact]
+    public void The_session_joins_the_spy_battle_request_to_its_event()
+    {
+        using var bed = Bed("spy-event");
+        Spy.attacking = 0;
+        EventManager.CallOnSpyBattleCalculate();
+        bed.Bed.Settle();
+        Assert.Equal(FireBaseManager.NoSpyMissionText(BattleTarget.NoSpies), bed.Bed.Online.battleSpyResult);
     }
 
     [Fact]
