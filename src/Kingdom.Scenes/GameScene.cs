@@ -65,6 +65,7 @@ internal static class GameScene
         public PalacePanel.Parts Palace { get; init; } = null!;
         public InboxPanel.Parts Inbox { get; init; } = null!;
         public RivalWindow.Parts Rival { get; init; } = null!;
+        public BattleLogWindow.Parts BattleLog { get; init; } = null!;
 
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
@@ -123,6 +124,7 @@ internal static class GameScene
         var palace = PalacePanel.Build(panels, city, online, inventory);
         var inbox = InboxPanel.Build(overlay, popups, online);
         var rival = RivalWindow.Build(popups, online, notice, palace.RowTemplate, inbox.RowTemplate);
+        var battleLog = BattleLogWindow.Build(overlay, popups, top);
         queue.Queue.notice = notice;
         weapons.Smith.notice = notice;
         inventory.Controller.notice = notice;
@@ -172,6 +174,7 @@ internal static class GameScene
             Palace = palace,
             Inbox = inbox,
             Rival = rival,
+            BattleLog = battleLog,
         };
         ClickCounters.Bind(parts, help, statistics);
         PalacePanel.CountClicks(palace, statistics);
