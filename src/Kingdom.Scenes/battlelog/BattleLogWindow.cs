@@ -10,7 +10,7 @@ namespace Kingdom.Scenes;
 /// for the reader, which finds the window's objects by name when it starts. The window "BattleLog"
 /// carries <see cref="BattleLog"/>: a shade over the screen, the panel with its title, the close
 /// button "ButtonCloseBattleLog" ("Close", which removes the window and, through the reader, clears
-/// the text and removes the reader), the seven filter buttons (<see cref="LogBtn"/>), the log text
+/// the text and removes the reader), the seven filter buttons (<see cref="LogBtn"/>; each shows its log from the top), the log text
 /// "BattleResulText" in a scroll view and the waiting image "ImageWaitBattleLog".
 /// </summary>
 internal static class BattleLogWindow
@@ -57,6 +57,7 @@ internal static class BattleLogWindow
         var close = SceneKit.Button(body, BattleLogFirebase.CloseName, "Close", new Vector2(Size.X / 2 - 140, Size.Y / 2 - 70), new Vector2(220, 90));
         close.onClick.Bind(log, l => l.CloseMenu());
 
+        var scroll = UI.CreateScrollView(body, "BattleLogView", TextAt, TextView, out var content);
         for (var row = 0; row < Filters.Length; row++)
         {
             var buttons = Filters[row];
@@ -69,10 +70,11 @@ internal static class BattleLogWindow
                 var filter = button.GameObject.AddComponent<LogBtn>();
                 filter.opt = option;
                 button.onClick.Bind(filter, f => f.ShowLog());
+                // A log starts at its top.
+                button.onClick.Bind(content, c => c.anchoredPosition = Vector2.Zero);
             }
         }
 
-        var scroll = UI.CreateScrollView(body, "BattleLogView", TextAt, TextView, out var content);
         scroll.GameObject.GetComponent<Image>()!.color = SceneKit.Slot;
         // The text is the scrolled content itself, a little in from the view's sides, as tall as it runs.
         content.GameObject.Name = BattleLogFirebase.TextName;

@@ -214,8 +214,10 @@ public sealed class BattleLogTests
         var texts = new Dictionary<LogBtn.OPTIONS, string>();
         foreach (var option in BattleLogWindow.Filters.SelectMany(r => r).Select(f => f.Option))
         {
+            Shown()!.rectTransform.anchoredPosition = new System.Numerics.Vector2(0, 300);
             bed.Game.Click(Filter(option));
             texts[option] = Shown()!.text;
+            Assert.Equal(System.Numerics.Vector2.Zero, Shown()!.rectTransform.anchoredPosition);
         }
         Assert.Equal("Army report " + reader.army[0], texts[LogBtn.OPTIONS.ArmyAttack]);
         Assert.Equal("Army report " + reader.army[1], texts[LogBtn.OPTIONS.ArmyDef]);
