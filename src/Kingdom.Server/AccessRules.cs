@@ -27,6 +27,8 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         new(Server + "/$uid", ServerRole.Player, AccessForm.OwnRecord),
 
         // Writes into other players' records and shared nodes: one row each, with its form.
+        // (Every player reads the battle logs, Battles/Army/<server> and Battles/Spy/<server>, whoever
+        // fought the battles: reads need no row. A battle record is never changed or removed.)
 
         // A message to a rival: a new entry at an unused index of its list, signed with the writer's
         // own uid; never a change or a removal. The owner writes its list and its UserInfo through its record's row.

@@ -490,6 +490,24 @@ internal static class ScreenTable
             run.Click(run.Scene.BattleResults.Spy);
             run.RunFor(0.05);
         }),
+        // The battle log of a player with a few battles: its attacks, newest first.
+        new("battlelog", [Panel("battle log", BattleLogWindow.Centre, BattleLogWindow.Size),
+            new("log text", BattleLogWindow.Centre + BattleLogWindow.TextAt + new Vector2(0, 300), new Vector2(900, 300))], run =>
+        {
+            var me = (Prefs.GetString("uid"), Prefs.GetString("playerName"));
+            var at = Kingdom.Testing.BattleRecords.At;
+            new Kingdom.Testing.BattleRecords(run.Db.RootReference)
+                .Army("a1", me, ("hakon", "Hakon"), at(1), true, plain: 120, forest: 35)
+                .Army("a2", me, ("rolf", "Rolf"), at(30), false)
+                .Army("a3", ("ulla", "Ulla"), me, at(50), true, plain: 40)
+                .Army("a4", me, ("hakon", "Hakon"), at(80), true, plain: 60, mountain: 12)
+                .Spy("s1", "SpyWar", me, ("hakon", "Hakon"), at(90), true);
+            run.Click(run.Scene.BattleLog.Open);
+            run.RunFor(0.05);
+            var reader = GameObject.Find("ProcessManager")!.GetComponent<BattleLogFirebase>()!;
+            run.RunUntil(() => reader.ReadingDone, "the battle log is read");
+            run.RunFor(0.05);
+        }),
         new("wide", City, Nothing) { Width = 1280, Height = 720 },
         new("tall", City, Nothing) { Width = 420, Height = 1000 },
         // The market building's window: a sale of Iron and a purchase of Wood per month, with their gold.

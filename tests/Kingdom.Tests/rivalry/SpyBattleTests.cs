@@ -57,6 +57,13 @@ public sealed class SpyBattleTests
         return read.Result.Text;
     }
 
+    private static DataSnapshot Log(RivalBed bed)
+    {
+        var read = bed.Game.Db.GetReference("Battles/Spy/Server1").OrderByChild("data").GetValueAsync();
+        Assert.True(read.Wait(TimeSpan.FromSeconds(10)));
+        return read.Result;
+    }
+
     private static JsonObject? Records(RivalBed bed)
     {
         var read = bed.Game.Db.GetReference("Battles/Spy/Server1").GetValueAsync();
@@ -183,6 +190,18 @@ public sealed class SpyBattleTests
         // The button tells why.
         bed.Game.Click(bed.Scene.BattleResults.Spy);
         Assert.Equal(bed.Bed.Online.battleSpyResult, bed.Scene.BattleResults.PanelText.text);
+    }
+
+    [Fact]
+    public void Both_players_find_a_won_theft_in_their_spy_logs()
+    {
+        using var bed = Bed("spy-log");
+        Arrive(bed, "Steel", 30);
+        var log = Log(bed);
+        var mine = BattleLogText.Spy(log, "me", "Me");
+        var theirs = BattleLogText.Spy(log, "anna", "Anna");
+        Assert.Contains("Me vs Anna\nwe win!!! we stolen  enemy Resources \nGold " + NumFormat.NumberFormat(5000) + "\n", mine[3], StringComparison.Ordinal);
+        Assert.Contains("Enemy stolen  our Resources \nGold " + NumFormat.NumberFormat(5000) + "\n", theirs[4], StringComparison.Ordinal);
     }
 
     [Fact]
