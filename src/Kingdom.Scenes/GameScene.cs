@@ -66,6 +66,7 @@ internal static class GameScene
         public InboxPanel.Parts Inbox { get; init; } = null!;
         public RivalWindow.Parts Rival { get; init; } = null!;
         public BattleResultButtons.Parts BattleResults { get; init; } = null!;
+        public BattleLogWindow.Parts BattleLog { get; init; } = null!;
 
         public ResourceBar.Parts Resources => Kingdom.Resources;
         public BuildingsPanel.Parts Buildings => Kingdom.Buildings;
@@ -125,6 +126,7 @@ internal static class GameScene
         var palace = PalacePanel.Build(panels, city, online, inventory);
         var inbox = InboxPanel.Build(overlay, popups, online);
         var rival = RivalWindow.Build(popups, online, notice, palace.RowTemplate, inbox.RowTemplate);
+        var battleLog = BattleLogWindow.Build(overlay, popups, top);
         queue.Queue.notice = notice;
         weapons.Smith.notice = notice;
         inventory.Controller.notice = notice;
@@ -175,6 +177,7 @@ internal static class GameScene
             Inbox = inbox,
             Rival = rival,
             BattleResults = results,
+            BattleLog = battleLog,
         };
         ClickCounters.Bind(parts, help, statistics);
         PalacePanel.CountClicks(palace, statistics);

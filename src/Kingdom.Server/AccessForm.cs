@@ -18,9 +18,6 @@ internal enum AccessForm
     /// <summary>Only the <see cref="AccessRule.Leaves"/> below the node change, each only lowered (by at most <see cref="AccessRule.Share"/> of it when set).</summary>
     LowerOnly,
 
-    /// <summary>The leaf is set to any number (a value the writer recounts from the record, such as a score).</summary>
-    AnyNumber,
-
     /// <summary>The leaf is only raised, by at most <see cref="AccessRule.Amount"/>.</summary>
     RaiseOnly,
 

@@ -27,6 +27,8 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         new(Server + "/$uid", ServerRole.Player, AccessForm.OwnRecord),
 
         // Writes into other players' records and shared nodes: one row each, with its form.
+        // (Every player reads the battle logs, Battles/Army/<server> and Battles/Spy/<server>, whoever
+        // fought the battles: reads need no row. A battle record is never changed or removed.)
 
         // A message to a rival: a new entry at an unused index of its list, signed with the writer's
         // own uid; never a change or a removal. The owner writes its list and its UserInfo through its record's row.
@@ -56,9 +58,9 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
 
         // An army battle, resolved by the attacker in one transaction on the defender's record: the
         // seven units other than spies, and on a win the land kinds and the constructions, only
-        // lowered; the defender's score recounted from its record in a transaction; the battle
-        // record under a fresh push key, signed with the attacker's uid; and last the attacked
-        // counter raised by one in a transaction.
+        // lowered (its score, recounted from its record, only lowered as after a spy mission); the
+        // battle record under a fresh push key, signed with the attacker's uid; and last the
+        // attacked counter raised by one in a transaction.
         new(Server + "/$any/" + nameof(Items.FirebaseSettings._army), ServerRole.Player, AccessForm.LowerOnly)
         {
             Leaves = Enum.GetNames<Items.Units>().Where(u => u != nameof(Items.Units.Spy)).ToArray(), TransactionOnly = true,
@@ -71,7 +73,6 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         {
             Leaves = Enum.GetNames<Items.Bui>(), TransactionOnly = true,
         },
-        new(Server + "/$any/" + nameof(Items.FirebaseSettings.score), ServerRole.Player, AccessForm.AnyNumber) { TransactionOnly = true },
         new(FireBaseManager.BattlesNode + "/" + FireBaseManager.ArmyType + "/$server/$key", ServerRole.Player, AccessForm.CreateOnly)
         {
             Field = nameof(BattleResult.attackId),
@@ -80,6 +81,23 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
         {
             Amount = 1, Exact = true, TransactionOnly = true,
         },
+        // A spy mission, in one transaction on the target's record: its spies and score only lowered,
+        // and after a won theft each good by at most the share a theft takes.
+        new(Server + "/$any", ServerRole.Player, AccessForm.LowerOnly)
+        {
+            Leaves = [SpyMission.SpiesPath, SpyMission.ScorePath], TransactionOnly = true,
+        },
+        new(Server + "/$any/" + nameof(Items.FirebaseSettings._resources), ServerRole.Player, AccessForm.LowerOnly)
+        {
+            Leaves = SpyMission.TheftGoods, Share = SpyMission.TheftShare, TransactionOnly = true,
+        },
+        // Then its spied counter, raised by exactly one in its own transaction.
+        new(Server + "/$any/" + SpyMission.CounterPath, ServerRole.Player, AccessForm.RaiseOnly)
+        {
+            Amount = 1, Exact = true, TransactionOnly = true,
+        },
+        // The mission's record: created under a fresh key, written by its attacker; never changed or removed.
+        new(FireBaseManager.SpyBattlesNode + "/$server/$key", ServerRole.Player, AccessForm.CreateOnly) { Field = nameof(BattleSpyResult.attackId) },
     ];
 
     public static AccessRules Game { get; } = new(Table);
@@ -135,8 +153,6 @@ internal sealed class AccessRules(IReadOnlyList<AccessRule> table)
                 if (now >= was) return false;
                 return row.Share is not { } share || was - now <= was * share + 1e-9;
             }
-            case AccessForm.AnyNumber:
-                return rest.Length == 0 && Number(DataTree.Get(after, leaf, 0)) is not null;
             case AccessForm.RaiseOnly:
             {
                 if (rest.Length != 0) return false;

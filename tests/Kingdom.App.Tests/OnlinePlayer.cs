@@ -19,7 +19,8 @@ namespace Kingdom.App.Tests;
 /// grey"), "ranking" (opens the palace from the castle and its ranking tab; prints "ranking A,B"
 /// with the listed names once loaded), "offer GOOD QUANTITY PRICE" (the game writes a batch of offers with that one
 /// good; prints "offered" once the server has it and the goods offered as 0 are dropped), "gold ABOVE" (runs frames until Gold
-/// exceeds ABOVE, up to 10 s; prints "gold GOLD"), "attack UID HORSEMEN" (an army order of that many horsemen
+/// exceeds ABOVE, up to 10 s; prints "gold GOLD"), "spy KIND COUNT TARGET" (a spy order arrives; prints "spied " and the
+/// result text once the mission ended), "attack UID HORSEMEN" (an army order of that many horsemen
 /// lands at the rival; prints "attacked RESULT" once the battle is resolved and its writes are on the server),
 /// "reloaded" (waits for the army result button; prints "reloaded shown|hidden SWORDSMEN WASATTACKED") and "quit" (quits the game, which closes its
 /// connection). Frames run between commands.
@@ -155,6 +156,19 @@ internal static class OnlinePlayer
                     var above = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
                     RunUntil(() => MainManager.ResByName("Gold")!.Quantity > above, 10);
                     Say("gold " + MainManager.ResByName("Gold")!.Quantity.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case "spy":
+                    // "spy KIND COUNT TARGET": a spy order of COUNT spies in its last month; once
+                    // the mission is over and its writes are on the server prints "spied " and the result text.
+                    var order = parts[2].Split(' ');
+                    MainManager.armySpyAttack = true;
+                    MainManager.armySpyAttackTurns = 1;
+                    MainManager.armySpyAttackType = parts[1];
+                    MainManager.armyAttackSpyAimID = order[1];
+                    MainManager.UnitByName("Spy")!.attacking = float.Parse(order[0], System.Globalization.CultureInfo.InvariantCulture);
+                    scene.Turn.Turn.Attacking();
+                    var spied = RunUntil(() => !MainManager.armySpyAttackResolving, 20) && db.FlushAsync().Wait(TimeSpan.FromSeconds(20));
+                    Say(spied ? "spied " + scene.Online.battleSpyResult : "error the mission did not end");
                     break;
                 case "await":
                     // "await restart": the round's restart panel shows; "await newround": after the

@@ -482,6 +482,39 @@ internal static class ScreenTable
             run.Click(HeadlessDriver.ButtonAt(m.GameObject, "Spies"));
             run.RunFor(0.05);
         }),
+        // A theft against Hakon arrives and is won; the spy result button opens the result.
+        new("spyresult", [Panel("spy result", new Vector2(0, 200), new Vector2(900, 640))], run =>
+        {
+            S.Rivals(run).WithRaw("hakon", "Bonus/Spy", "\"5\"").WithRaw("hakon", "_army/Spy", "6");
+            MainManager.armySpyAttack = true;
+            MainManager.armySpyAttackTurns = 1;
+            MainManager.armySpyAttackType = "Steel";
+            MainManager.armyAttackSpyAimID = "hakon";
+            MainManager.UnitByName("Spy")!.attacking = 10;
+            run.Scene.Turn.Turn.Attacking();
+            run.RunUntil(() => !MainManager.armySpyAttackResolving, "the spy mission is over");
+            S.Settle(run);
+            run.Click(run.Scene.BattleResults.Spy);
+            run.RunFor(0.05);
+        }),
+        // The battle log of a player with a few battles: its attacks, newest first.
+        new("battlelog", [Panel("battle log", BattleLogWindow.Centre, BattleLogWindow.Size),
+            new("log text", BattleLogWindow.Centre + BattleLogWindow.TextAt + new Vector2(0, 300), new Vector2(900, 300))], run =>
+        {
+            var me = (Prefs.GetString("uid"), Prefs.GetString("playerName"));
+            var at = Kingdom.Testing.BattleRecords.At;
+            new Kingdom.Testing.BattleRecords(run.Db.RootReference)
+                .Army("a1", me, ("hakon", "Hakon"), at(1), true, plain: 120, forest: 35)
+                .Army("a2", me, ("rolf", "Rolf"), at(30), false)
+                .Army("a3", ("ulla", "Ulla"), me, at(50), true, plain: 40)
+                .Army("a4", me, ("hakon", "Hakon"), at(80), true, plain: 60, mountain: 12)
+                .Spy("s1", "SpyWar", me, ("hakon", "Hakon"), at(90), true);
+            run.Click(run.Scene.BattleLog.Open);
+            run.RunFor(0.05);
+            var reader = GameObject.Find("ProcessManager")!.GetComponent<BattleLogFirebase>()!;
+            run.RunUntil(() => reader.ReadingDone, "the battle log is read");
+            run.RunFor(0.05);
+        }),
         new("wide", City, Nothing) { Width = 1280, Height = 720 },
         new("tall", City, Nothing) { Width = 420, Height = 1000 },
         // The market building's window: a sale of Iron and a purchase of Wood per month, with their gold.

@@ -191,6 +191,56 @@ public sealed class TwoGamesTests : IDisposable
         again.Ask("quit", "bye");
     }
 
+    [Fact]
+    public async Task A_spy_mission_of_the_game_against_a_rival_under_its_own_uid_lowers_its_record_raises_its_counter_and_both_read_the_log()
+    {
+        server = await DatabaseServer.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DataFolder = Path.Combine(folder, "server") });
+        var game = Start("spy");
+        game.WaitFor("names");
+        var uid = game.Ask("join Arthur", "joined")["joined ".Length..];
+        using var rival = new RemoteDatabase(server.Address, PlayerSignIn("rival1"));
+        await Done(rival.GetReference("Server1/rival1").SetRawJsonValueAsync(
+            """
+            {"JoinNewRound":"1","Name":"Merlin","Nation":"Vikings","score":"60000","turns":"500","Bonus":{"Spy":"0"},
+             "_army":{"Uniq":"0","Catapult":"0","Horseman":"0","Swordsman":"50","Maceman":"0","Bowman":"0","TrainedPeasant":"0","Spy":"5"},
+             "_buildings":{"Fortification":"2"},
+             "_resources":{"Gold":"1000","Iron":"100","Wood":"19","Food":"2000","Tools":"0","Horse":"0","Wine":"0","Sword":"0","Bow":"0","Mace":"0"},
+             "_research":{"ResSpy":"0"},"_other":{"startSession":"1","online":"0","_AttackedSpy":"0"}}
+            """));
+        var counter = new List<string?>();
+        rival.GetReference("Server1/rival1/_other/_AttackedSpy").ListenValue(e => { lock (counter) counter.Add(e.Snapshot.Text); });
+        var gold = float.Parse(game.Ask("gold -1", "gold")["gold ".Length..], CultureInfo.InvariantCulture);
+
+        // Ten spies (attack 500) against five (defence 300): the theft takes 5 % of each good.
+        Assert.Equal("spied We WIN battle. We lost 1 spies. Enemy lost 1 spies.", game.Ask("spy Steel 10 rival1", "spied"));
+        var target = await Value(rival, "Server1/rival1");
+        Assert.Equal(("4", "59996", "950", "95", "19", "1900"),
+            (Number(target, "_army/Spy"), Number(target, "score"), Number(target, "_resources/Gold"), Number(target, "_resources/Iron"),
+                Number(target, "_resources/Wood"), Number(target, "_resources/Food")));
+        Assert.Equal("50", Number(target, "_army/Swordsman"));
+        Assert.Equal("1", target.Child("_other/_AttackedSpy").Text);
+        ServerTestWait(() => { lock (counter) return counter.Contains("1"); }, "the rival's listener to see its counter rise");
+        Assert.Equal("gold " + (gold + 50).ToString("R", CultureInfo.InvariantCulture), game.Ask("gold " + gold.ToString("R", CultureInfo.InvariantCulture), "gold"));
+
+        // Both read the mission's record in the server's spy log; the game's own spies were saved.
+        using var reader = new RemoteDatabase(server.Address, PlayerSignIn("reader2"));
+        foreach (var db in new RealtimeDatabase[] { rival, reader })
+        {
+            var log = await Value(db, "Battles/Spy/Server1");
+            var record = Assert.Single(log.Children);
+            Assert.Equal((uid, "rival1", "win", "Steel", "50"),
+                (record.Child("attackId").Text, record.Child("defId").Text, record.Child("bresult").Text, record.Child("attackType").Text, record.Child("GoldS").Text));
+        }
+        Assert.Equal("9", Number(await Read(uid), "_army/Spy"));
+        game.Ask("quit", "bye");
+    }
+
+    private static string Number(DataSnapshot record, string path) =>
+        float.Parse(record.Child(path).Text!, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+
+    private static void ServerTestWait(Func<bool> condition, string what) =>
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(20)), "timed out waiting for " + what);
+
     private static string Message(string sender, string receiver, long index) =>
         "{\"ID\":\"20240301120000m" + index.ToString(CultureInfo.InvariantCulture) + "\",\"senderID\":\"" + sender + "\",\"recievID\":\"" + receiver
         + "\",\"senderName\":\"Merlin\",\"recievName\":\"Arthur\",\"msg\":\"Surrender!\",\"data\":\"2024-03-01 12:00\"}";
@@ -275,8 +325,8 @@ public sealed class TwoGamesTests : IDisposable
                     || e.Data.StartsWith("failed ", StringComparison.Ordinal) || e.Data.StartsWith("error ", StringComparison.Ordinal)
                     || e.Data.StartsWith("played ", StringComparison.Ordinal) || e.Data.StartsWith("envelope ", StringComparison.Ordinal)
                     || e.Data.StartsWith("ranking ", StringComparison.Ordinal) || e.Data is "offered" || e.Data.StartsWith("gold ", StringComparison.Ordinal)
-                    || e.Data.StartsWith("awaited ", StringComparison.Ordinal) || e.Data.StartsWith("attacked ", StringComparison.Ordinal)
-                    || e.Data.StartsWith("reloaded ", StringComparison.Ordinal))
+                    || e.Data.StartsWith("awaited ", StringComparison.Ordinal) || e.Data.StartsWith("spied ", StringComparison.Ordinal)
+                    || e.Data.StartsWith("attacked ", StringComparison.Ordinal) || e.Data.StartsWith("reloaded ", StringComparison.Ordinal))
                     lines.Add(e.Data);
             };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (all) all.Add(e.Data); };

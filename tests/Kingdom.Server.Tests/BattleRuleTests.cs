@@ -7,7 +7,7 @@ namespace Kingdom.Server.Tests;
 /// <summary>
 /// The game's rows for an army battle, through the server with the attacker p1 signed in and the
 /// defender p2's record stored: the defender's units, land and constructions only lowered in a
-/// transaction, its score recounted in a transaction, its attacked counter raised by exactly one in
+/// transaction, its recounted score only lowered, its attacked counter raised by exactly one in
 /// a transaction, and the battle record created once, signed with the attacker's uid. A step
 /// outside a form is refused with the path named and nothing changed.
 /// </summary>
@@ -66,13 +66,14 @@ public sealed class BattleRuleTests : IDisposable
     // Units other than spies, land kinds and constructions: only lowered.
     [InlineData("_army/Swordsman=85;_army/Bowman=34", null)]
     [InlineData("_army/Swordsman=120", "_army/Swordsman")]
-    [InlineData("_army/Spy=3", "_army/Spy")]
+    [InlineData("_army/Spy=9", "_army/Spy")]
     [InlineData("_land/Plain=494;_land/Forest=99;_buildings/House=99;_buildings/Farm=19", null)]
     [InlineData("_land/Plain=600", "_land/Plain")]
     [InlineData("_buildings/House=101", "_buildings/House")]
     [InlineData("_buildings/Castle=1", "_buildings/Castle")]
-    // The score: any number.
+    // The score, recounted: only lowered.
     [InlineData("score=123.5", null)]
+    [InlineData("score=901", "score")]
     [InlineData("score=\"many\"", "score")]
     // The attacked counter: raised by exactly one.
     [InlineData("_other/_Attacked=\"3\"", null)]

@@ -91,17 +91,14 @@ public static class NationTable
     }
 
     /// <summary>
-    /// The defence points of each unit (by record name) before any nation changed them: the
-    /// catalogue's own values, the placeholder unique unit's for "Uniq". The live catalogue stays untouched.
+    /// The unit's defence points as the catalogue holds them before any nation changed them; the
+    /// live value when no nation was applied since the catalogue was built.
     /// </summary>
-    public static Dictionary<string, float> BaseDefencePoints()
+    public static float DefenceBeforeNation(Unit unit)
     {
+        ArgumentNullException.ThrowIfNull(unit);
         var fresh = initial is not null && ReferenceEquals(initialFor, MainManager.Constructions);
-        var points = new Dictionary<string, float>(StringComparer.Ordinal);
-        foreach (var unit in MainManager.Army.Skip(1))
-            points[unit.Name] = fresh && initial!.TryGetValue(new Cell(unit, "dPoint"), out var v) ? v : unit.dPoint;
-        points[MainManager.Uniq.Name] = MainManager.Uniq.dPoint;
-        return points;
+        return fresh && initial!.TryGetValue(new Cell(unit, "dPoint"), out var v) ? v : unit.dPoint;
     }
 
     /// <summary>Units in training, on the march or at home stay with the unique unit when its record is replaced.</summary>

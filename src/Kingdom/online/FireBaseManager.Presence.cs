@@ -29,9 +29,10 @@ public partial class FireBaseManager
         SetShown(LocationColliders, true);
         SetShown(JoinGameMenu, false);
         SetShown(SplashScreen, true);
-        // The army battle request joins its event once per component (nothing raises it yet); the spy mission's joins once it is built.
+        // The battle requests join their events once per component (nothing raises those events yet).
         EventManager.eventOnBattleCalculate -= CalculateBattleResult;
         EventManager.eventOnBattleCalculate += CalculateBattleResult;
+        SubscribeSpyBattle();
         SubscribeChangers();
         GoldAndAttackSubscribtion();
         StartCoroutine(DisplayOnTop());

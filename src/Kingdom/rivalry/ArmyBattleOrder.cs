@@ -37,9 +37,10 @@ public sealed record ArmyBattleOrder(
     /// <summary>The order of the kingdom now: marching counts, wine, catalogue values and research.</summary>
     public static ArmyBattleOrder FromKingdom()
     {
-        var basePoints = NationTable.BaseDefencePoints();
+        // The unique unit's record is the nation's own: before any nation it is the catalogue's placeholder.
         var units = MainManager.Army
-            .Select(u => new Sent(u.Name, u.attacking, u.aPoint, u.lTaken, basePoints.TryGetValue(u.Name, out var d) ? d : u.dPoint))
+            .Select(u => new Sent(u.Name, u.attacking, u.aPoint, u.lTaken,
+                u.Name == MainManager.Uniq.Name ? MainManager.Uniq.dPoint : NationTable.DefenceBeforeNation(u)))
             .ToList();
         return new ArmyBattleOrder(units, MainManager.armyAttackWine,
             MainManager.Lands.Select(l => l.Name).ToList(),

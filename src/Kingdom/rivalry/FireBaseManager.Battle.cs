@@ -205,8 +205,9 @@ public partial class FireBaseManager
 
     /// <summary>
     /// Rewrites the score of a player's record on the current server, in a transaction on that
-    /// record: its units, land and constructions at the values of its own nation's catalogue. A
-    /// missing entry counts 0; a text counts by its number.
+    /// record: its units, land and constructions at the values of its own nation's catalogue, written
+    /// only when below the stored score (another's score is only lowered). A missing entry counts 0;
+    /// a text counts by its number.
     /// </summary>
     public void CalsEnemyScore(string enemyUid)
     {
@@ -217,7 +218,11 @@ public partial class FireBaseManager
         {
             if (!record.Exists) return TransactionResult.Abort();
             var nation = record.Child(nameof(Items.FirebaseSettings.Nation)).Text;
-            record.Child(nameof(Items.FirebaseSettings.score)).Value = costs.Score(record, nation);
+            var score = costs.Score(record, nation);
+            // Another's score is only ever lowered; a record whose stored score is not above the count keeps it.
+            if (!(ArmyBattleDefender.Number(record.Child(nameof(Items.FirebaseSettings.score))) is { } stored && score < stored))
+                return TransactionResult.Abort();
+            record.Child(nameof(Items.FirebaseSettings.score)).Value = score;
             return TransactionResult.Success(record);
         }).ContinueWith(task =>
         {

@@ -321,13 +321,17 @@ public sealed class ArmyBattleGameTests
     }
 
     [Fact]
-    public void The_defender_score_is_counted_at_its_own_nation_points_without_a_missing_construction()
+    public void The_defender_score_is_counted_at_its_own_nation_points_without_a_missing_construction_and_only_lowered()
     {
         using var bed = Bed("battle-score");
-        bed.Bed.World.WithPlayer("bea", "Bea", "Chinese", k => k.WithUnits("TrainedPeasant", 100).WithUnits("Uniq", 10));
+        bed.Bed.World.WithPlayer("bea", "Bea", "Chinese", k => k.WithUnits("TrainedPeasant", 100).WithUnits("Uniq", 10).WithScore(999999));
+        bed.Bed.World.WithPlayer("cid", "Cid", "Chinese", k => k.WithScore(5));
         bed.Bed.World.WithRaw("bea", "_buildings/House", "null").WithRaw("bea", "_land/Forest", "\"40\"");
         bed.Bed.Online.CalsEnemyScore("bea");
+        bed.Bed.Online.CalsEnemyScore("cid");
         bed.Bed.Settle();
+        // A score is only lowered: one stored below the count stays.
+        Assert.Equal("5", Read(bed, Server + "/cid/score").Text);
 
         var bea = Read(bed, Server + "/bea");
         Assert.False(bea.HasChild("_buildings/House"));

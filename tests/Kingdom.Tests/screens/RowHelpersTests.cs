@@ -91,7 +91,7 @@ public sealed class RowHelpersTests : IDisposable
 
         button.ShowLog();
 
-        Assert.Equal([trace, "@@@ battle log asked for " + kind + " " + number], log.Lines);
+        Assert.Equal([trace, "@@@ battle log " + (kind == "Spy" ? "spy " : "army ") + number + ": "], log.Lines);
     }
 
     [Fact]
