@@ -35,6 +35,7 @@ public partial class FireBaseManager
         var server = SettingsKeys.ServerName.Get();
         var attackUID = SettingsKeys.uid.Get();
         var name = SettingsKeys.playerName.Get();
+        var clock = GameHost.Require().Clock;
         Log.d("@@@attack CalculateBattleResult uid " + uid + " server " + server);
         StartCoroutine(DisplayOnTop());
 
@@ -75,8 +76,8 @@ public partial class FireBaseManager
             OnMainThread(() => ApplyOwnBattleChanges(outcome));
             WriteBattleResult(server, outcome.BattleResultText, attackUID, uid,
                 Units(outcome.ArmyA), Units(outcome.ArmyAL), Units(outcome.ArmyD), Units(outcome.ArmyDL),
-                [.. outcome.LandT], RivalryDate.Format(GameHost.Require().Clock.UtcNow), outcome.TowerD, outcome.TowerDL, name, outcome.DefName);
-            RaiseAttackedCounter(Root.Child(server).Child(uid), nameof(Items.FirebaseSettings._Attacked));
+                [.. outcome.LandT], RivalryDate.Format(clock.UtcNow), outcome.TowerD, outcome.TowerDL, name, outcome.DefName);
+            _ = RaiseAttackedCounter(Root.Child(server).Child(uid), nameof(Items.FirebaseSettings._Attacked));
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
