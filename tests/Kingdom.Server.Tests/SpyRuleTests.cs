@@ -135,7 +135,7 @@ public sealed class SpyRuleTests : IDisposable
             order.Goods.Select((g, i) => new Resource(g, outcome.ResourcesS[i])).ToList())!;
         var key = root.Push().Key!;
         FireBaseManager.StoreSpyBattle(root, "Server1", key, record).Done(p1);
-        Assert.True(FireBaseManager.RaiseSpiedCounter(root, "Server1", "p2").Wait(p1).Committed);
+        Assert.True(FireBaseManager.RaiseAttackedCounter(root.Child("Server1/p2"), "_AttackedSpy").Wait(p1).Committed);
 
         // The target's own client sees its record lowered and its counter raised.
         Assert.Equal(("14", "59976", "950", "19", "19", "1900", "48"),
@@ -154,7 +154,7 @@ public sealed class SpyRuleTests : IDisposable
         }
 
         // A record that is not there gets no counter.
-        Assert.False(FireBaseManager.RaiseSpiedCounter(p1.RootReference, "Server1", "nobody").Wait(p1).Committed);
+        Assert.False(FireBaseManager.RaiseAttackedCounter(p1.RootReference.Child("Server1/nobody"), "_AttackedSpy").Wait(p1).Committed);
     }
 
     private static string? Leaf(RealtimeDatabase db, string path) =>

@@ -77,7 +77,11 @@ public partial class FireBaseManager
             WriteBattleResult(server, outcome.BattleResultText, attackUID, uid,
                 Units(outcome.ArmyA), Units(outcome.ArmyAL), Units(outcome.ArmyD), Units(outcome.ArmyDL),
                 [.. outcome.LandT], RivalryDate.Format(clock.UtcNow), outcome.TowerD, outcome.TowerDL, name, outcome.DefName);
-            _ = RaiseAttackedCounter(Root.Child(server).Child(uid), nameof(Items.FirebaseSettings._Attacked));
+            RaiseAttackedCounter(Root.Child(server).Child(uid), nameof(Items.FirebaseSettings._Attacked)).ContinueWith(task =>
+            {
+                if (!task.IsCompletedSuccessfully || !task.Result.Committed)
+                    EngineLog.Warning("@@@attack the attacked counter of " + uid + " was not raised");
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
@@ -233,26 +237,19 @@ public partial class FireBaseManager
     }
 
     /// <summary>
-    /// Raises a counter of the record's "_other" by one in a transaction; the text of the new count
-    /// is written. A counter that is not a number is left as it is.
+    /// Raises a counter of the record's "_other" ("_Attacked" or "_AttackedSpy") by one in a
+    /// transaction; the text of the new count is written. A counter that is gone or not a number
+    /// (a record that is gone included) is left as it is and nothing commits.
     /// </summary>
-    public static Task RaiseAttackedCounter(DatabaseReference record, string counter)
+    public static Task<TransactionOutcome> RaiseAttackedCounter(DatabaseReference record, string counter)
     {
+        ArgumentNullException.ThrowIfNull(record);
         return record.Child(nameof(Items.FirebaseSettings._other)).Child(counter).RunTransactionAsync(data =>
         {
-            var old = 0f;
-            if (data.Exists)
-            {
-                if (ArmyBattleDefender.Number(data) is not { } stored) return TransactionResult.Abort();
-                old = stored;
-            }
+            if (!data.Exists || ArmyBattleDefender.Number(data) is not { } old) return TransactionResult.Abort();
             data.Value = Text(old + 1);
             return TransactionResult.Success(data);
-        }).ContinueWith(task =>
-        {
-            if (!task.IsCompletedSuccessfully || !task.Result.Committed)
-                EngineLog.Warning("@@@attack the attacked counter " + counter + " was not raised");
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        });
     }
 
     private static string Text(float value) => NumFormat.FloatText(value);

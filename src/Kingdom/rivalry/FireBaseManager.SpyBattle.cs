@@ -141,7 +141,7 @@ public partial class FireBaseManager
             researchD, resourceD, resourceS, name, o.DefName);
         if (o.Won) battleSpyResult = text;
         SpawnBattleResultBtn(SpyType, o.Won ? "Win" : "Loss");
-        RaiseSpiedCounter(root, server, target).ContinueWith(task =>
+        RaiseAttackedCounter(root.Child(server).Child(target), nameof(Items.FirebaseSettings._AttackedSpy)).ContinueWith(task =>
         {
             if (!task.IsCompletedSuccessfully || !task.Result.Committed)
                 EngineLog.Warning("@@@attack SPY the spied counter of " + target + " was not raised");
@@ -149,21 +149,6 @@ public partial class FireBaseManager
     }
 
     private static Unit Figure(string name, float quantity) => new() { Name = name, DisplayedName = name, Quantity = quantity };
-
-    /// <summary>
-    /// Raises the target's spied counter by one in a transaction, stored as text; a target whose
-    /// counter is gone or not a number is left as it is.
-    /// </summary>
-    public static Task<TransactionOutcome> RaiseSpiedCounter(DatabaseReference root, string server, string target)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        return root.Child(server).Child(target).Child(SpyMission.CounterPath).RunTransactionAsync(data =>
-        {
-            if (!data.Exists || !SpyMission.Number(data.Text, out var old)) return TransactionResult.Abort();
-            data.Value = BattleSpyResult.Text(old + 1);
-            return TransactionResult.Success(data);
-        });
-    }
 
     /// <summary>
     /// Writes the record of a fought mission under "Battles/Spy/server" at a new push key, in one
