@@ -237,6 +237,12 @@ internal static class ScreenTable
             run.Scene.Online.ShowResultButton(false, FireBaseManager.BattlePictures + FireBaseManager.ArmyType + "Win");
             run.Click(run.Scene.BattleResults.Army);
         }),
+        // The city with both result buttons waiting: an army loss and a spy win.
+        new("battle-buttons", [TopBar], run =>
+        {
+            run.Scene.Online.ShowResultButton(false, FireBaseManager.BattlePictures + FireBaseManager.ArmyType + "Loss");
+            run.Scene.Online.ShowResultButton(true, FireBaseManager.BattlePictures + FireBaseManager.SpyType + "Win");
+        }),
         new("research", [Panel("research window", ResearchPanel.Centre, ResearchPanel.Size)], run =>
         {
             var s = run.Scene;

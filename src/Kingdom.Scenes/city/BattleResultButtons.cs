@@ -12,7 +12,7 @@ internal static class BattleResultButtons
 {
     public const string Title = "Battle";
     public const string CloseLabel = "Close";
-    private static readonly Vector2 ButtonSize = new(150, 150);
+    private static readonly Vector2 ButtonSize = new(110, 110);
 
     public sealed record Parts(Button Army, Button Spy, GameObject Panel, Text PanelText);
 
@@ -23,9 +23,9 @@ internal static class BattleResultButtons
         var close = SceneKit.Button(body, "ButtonCloseBattle", CloseLabel, new Vector2(0, -230), new Vector2(300, 100), SceneKit.HeadType);
         SceneKit.Hides(close, panel);
 
-        var army = ResultButton(overlay, "BattleResultBtn", new Vector2(450, 520), out var armyPicture);
+        var army = ResultButton(overlay, "BattleResultBtn", new Vector2(-340, 520), out var armyPicture);
         army.onClick.Bind(online, o => o.SetBattleResult());
-        var spy = ResultButton(overlay, "BattleSpyResultBtn", new Vector2(450, 350), out var spyPicture);
+        var spy = ResultButton(overlay, "BattleSpyResultBtn", new Vector2(-210, 520), out var spyPicture);
         spy.onClick.Bind(online, o => o.SetBattleSpyResult());
 
         online.battleResultBtn = army.GameObject;
@@ -43,7 +43,7 @@ internal static class BattleResultButtons
         var back = button.GetComponent<Image>()!;
         back.color = SceneKit.BarEdge;
         picture = SceneKit.Picture(button.GameObject, "Image", FireBaseManager.BattlePictures + FireBaseManager.ArmyType + "Win",
-            Vector2.Zero, ButtonSize - new Vector2(16, 16));
+            Vector2.Zero, ButtonSize - new Vector2(12, 12));
         // The press hides the button before the result shows.
         button.onClick.Bind(button.GameObject.Transform, t => t.GameObject.SetActive(false));
         button.GameObject.SetActive(false);
