@@ -22,6 +22,9 @@ public static class EngineLog
     /// <summary>Raised for every line, after secrets were masked.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>True when a line written now goes somewhere (the file, the console or a listener): a caller may skip making lines nothing takes.</summary>
+    public static bool Taken => Volatile.Read(ref file) is not null || ConsoleEnabled || LineWritten is not null;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -101,6 +104,8 @@ public static class EngineLog
 
     private static void Write(LogLevel level, string message)
     {
+        // A line nothing takes (no file, no console, no listener) is not masked or escaped for nothing.
+        if (!Taken) return;
         message = Mask(message ?? "");
         var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
         var line = Escape(message);
