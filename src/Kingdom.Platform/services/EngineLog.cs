@@ -94,6 +94,24 @@ public static class EngineLog
         return builder.ToString();
     }
 
+    // The file's line is put together in this buffer (inside the lock) and written in one call.
+    private static char[] lineBuffer = new char[256];
+
+    private static void WriteLine(StreamWriter to, string prefix, string line)
+    {
+        const int StampLength = 40;
+        var needed = StampLength + 1 + prefix.Length + line.Length;
+        if (lineBuffer.Length < needed) lineBuffer = new char[Math.Max(needed, lineBuffer.Length * 2)];
+        var span = lineBuffer.AsSpan();
+        DateTime.UtcNow.TryFormat(span, out var at, "O", System.Globalization.CultureInfo.InvariantCulture);
+        span[at++] = ' ';
+        prefix.AsSpan().CopyTo(span[at..]);
+        at += prefix.Length;
+        line.AsSpan().CopyTo(span[at..]);
+        at += line.Length;
+        to.WriteLine(span[..at]);
+    }
+
     private static bool IsLoneSurrogate(string s, int i)
     {
         var c = s[i];
@@ -114,7 +132,7 @@ public static class EngineLog
             if (ConsoleEnabled) Console.WriteLine(prefix + line);
             try
             {
-                file?.WriteLine(DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + prefix + line);
+                if (file is not null) WriteLine(file, prefix, line);
             }
             catch (IOException)
             {
