@@ -14,12 +14,13 @@ internal static class ChildProcess
     }
 
     /// <summary>
-    /// Runs the benchmark with the arguments and extra environment; returns the exit code, the
+    /// Runs the benchmark (or the <paramref name="program"/> of a copy of it) with the arguments and extra environment; returns the exit code, the
     /// monotonic timestamp just before the process was started and what it wrote to the error stream.
     /// </summary>
-    public static (int Code, long StartedAt, string Errors) Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout)
+    public static (int Code, long StartedAt, string Errors) Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout, string? program = null)
     {
-        var (file, prefix) = Self();
+        // Another copy of the benchmark (the published one) when given, else this one.
+        var (file, prefix) = program is null ? Self() : (program, []);
         var info = new ProcessStartInfo(file)
         {
             UseShellExecute = false,

@@ -14,17 +14,17 @@ public static class Program
     private const string UnderXvfb = "KINGDOM_BENCH_XVFB";
 
     private const string Usage =
-        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,older,window,screens] [--out FILE.md] [--shot FILE.png] | --server [--only round-end]";
+        "Usage: Kingdom.Bench [--runs N] [--months N] [--frames N] [--idle-seconds S] [--only month,save,older,window,screens] [--out FILE.md] [--shot FILE.png] | --server [--only round-end|ranking]";
 
     /// <summary>The shared server's figures beside the embedded backend's, as their own table.</summary>
-    private static int RunServer(bool roundEndOnly)
+    private static int RunServer(string? only)
     {
         var work = Path.Combine(Path.GetTempPath(), "kingdom-bench-server-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(work);
         try
         {
             Console.Error.WriteLine("Kingdom benchmark, shared server (folder " + work + ")");
-            Console.WriteLine(ServerBenchmark.Run(work, roundEndOnly));
+            Console.WriteLine(ServerBenchmark.Run(work, only));
             return 0;
         }
         finally
@@ -37,8 +37,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--child") return WindowChild.Run(args);
-        if (args is ["--server"]) return RunServer(false);
-        if (args is ["--server", "--only", "round-end"]) return RunServer(true);
+        if (args is ["--server"]) return RunServer(null);
+        if (args is ["--server", "--only", "round-end" or "ranking"]) return RunServer(args[2]);
         if (args is ["--help"] or ["-h"])
         {
             Console.WriteLine(Usage);

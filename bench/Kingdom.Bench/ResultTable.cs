@@ -62,7 +62,7 @@ internal static class ResultTable
             var city = Stats.Median(window.Startups.Select(t => t.City));
             Row(text, "Start-up: process start to the first drawn frame of the city screen", city, 500, "ms", "0");
             Info(text, "  of which the game's designed waits (restore 2 s, session start 2 × 1 s)", Inv($"{WindowBenchmark.DesignedWaitMilliseconds:0} ms"));
-            Info(text, "  the rest: start-up less the designed waits", Inv($"{city - WindowBenchmark.DesignedWaitMilliseconds:0} ms"));
+            Row(text, "  the rest: start-up less the designed waits (a published ReadyToRun copy)", city - WindowBenchmark.DesignedWaitMilliseconds, 300, "ms", "0");
             Info(text, "  process start to the first drawn frame (the splash screen)", Inv($"{Stats.Median(window.Startups.Select(t => t.FirstFrame)):0} ms"));
             Info(text, "  process start to the session start (the restore done)", Inv($"{Stats.Median(window.Startups.Select(t => t.Session)):0} ms"));
             var idle = window.Idle.Select(i => i.WallSeconds > 0 ? 100 * i.CpuSeconds / i.WallSeconds : double.NaN).ToList();

@@ -26,8 +26,8 @@ internal static class ServerBenchmark
     private const int OrderedWarmUps = 15;
     private const int OrderedRuns = 9;
 
-    /// <summary>Every figure, or with <paramref name="roundEndOnly"/> the operator tool's round end alone.</summary>
-    public static string Run(string work, bool roundEndOnly = false)
+    /// <summary>Every figure, or with <paramref name="only"/> "round-end" the operator tool's round end alone, with "ranking" the ranking's rows alone.</summary>
+    public static string Run(string work, string? only = null)
     {
         var port = FreePort();
         var url = new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture));
@@ -37,9 +37,18 @@ internal static class ServerBenchmark
         try
         {
             var credential = Path.Combine(work, "server", "operator-credential.json");
-            if (roundEndOnly)
+            if (only == "round-end")
             {
                 RoundEnd(rows, work, url, credential);
+                return Table(rows);
+            }
+            if (only == "ranking")
+            {
+                var operatorClient = Connect(url, 1, RemoteSignIn.FromCredentialFile(credential));
+                clients.AddRange(operatorClient);
+                var onEmbedded = new EmbeddedDatabase();
+                Ranking(rows, operatorClient[0], onEmbedded);
+                onEmbedded.Close();
                 return Table(rows);
             }
             Console.Error.WriteLine("- server: " + WriteClients + " clients writing");
@@ -62,13 +71,7 @@ internal static class ServerBenchmark
             rows.Add(("Order-by-child read of " + Records.ToString("N0", CultureInfo.InvariantCulture) + " player records (median of " + OrderedRuns + ")",
                 Ms(OrderByChild(clients[1])), Ms(OrderByChild(embedded)), "≤ 50 ms"));
 
-            Console.Error.WriteLine("- server: the ranking of a round of " + RoundBenchmark.Nations + " nations");
-            var round = RoundBenchmark.RoundJson();
-            var (roundServer, readServer, listed) = RoundBenchmark.Measure(clients[2], "round/Server1", round);
-            var (roundEmbedded, readEmbedded, _) = RoundBenchmark.Measure(embedded, "round/Server1", round);
-            rows.Add(("Ranking of a round of " + RoundBenchmark.Nations.ToString("N0", CultureInfo.InvariantCulture) + " nations: read, filter and sort (" + listed.ToString("N0", CultureInfo.InvariantCulture) + " listed)",
-                Ms(roundServer), Ms(roundEmbedded), "≤ 50 ms"));
-            rows.Add(("  of which the read ordered by score", Ms(readServer), Ms(readEmbedded), ""));
+            Ranking(rows, clients[2], embedded);
 
             RoundEnd(rows, work, url, credential);
 
@@ -87,6 +90,18 @@ internal static class ServerBenchmark
         }
 
         return Table(rows);
+    }
+
+    /// <summary>The ranking's load over a round of 10,000 nations, on the server and on the embedded database.</summary>
+    private static void Ranking(List<(string Measure, string Server, string Embedded, string Target)> rows, RealtimeDatabase client, RealtimeDatabase embedded)
+    {
+        Console.Error.WriteLine("- server: the ranking of a round of " + RoundBenchmark.Nations + " nations");
+        var round = RoundBenchmark.RoundJson();
+        var (roundServer, readServer, listed) = RoundBenchmark.Measure(client, "round/Server1", round);
+        var (roundEmbedded, readEmbedded, _) = RoundBenchmark.Measure(embedded, "round/Server1", round);
+        rows.Add(("Ranking of a round of " + RoundBenchmark.Nations.ToString("N0", CultureInfo.InvariantCulture) + " nations: read, filter and sort (" + listed.ToString("N0", CultureInfo.InvariantCulture) + " listed)",
+            Ms(roundServer), Ms(roundEmbedded), "≤ 50 ms"));
+        rows.Add(("  of which the read ordered by score", Ms(readServer), Ms(readEmbedded), ""));
     }
 
     /// <summary>The operator tool's round end over a round of 10,000 nations, on the server (signed in as the operator) and on the embedded database.</summary>

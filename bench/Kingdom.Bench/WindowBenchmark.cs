@@ -84,8 +84,11 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
             only.Screens.AddRange(MeasureScreens(progress, only.Problems));
             return only;
         }
-        progress("the save: a first start through the real scene, a mid-game kingdom, a batch of months, a quit");
         var problems = new List<string>();
+        progress("a published copy for the start-up runs (dotnet publish, ReadyToRun)");
+        var published = PublishedCopy.Make(workFolder, out var unpublished);
+        if (published is null) problems.Add("start-up: " + unpublished + "; the start-up was timed on the build instead");
+        progress("the save: a first start through the real scene, a mid-game kingdom, a batch of months, a quit");
         string kingdom;
         try
         {
@@ -124,12 +127,12 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
             }
         }
 
-        progress("start-up");
+        progress("start-up (a published ReadyToRun copy)");
         var startup = new List<Startup>();
         for (var i = 0; i <= runs; i++)
         {
             var started = 0L;
-            var report = Game("startup", i, kingdom, problems, t => started = t);
+            var report = Game("startup", i, kingdom, problems, t => started = t, published);
             if (report is null || i == 0 || report.FirstFrameTimestamp == 0) continue;
             startup.Add(new Startup(Since(started, report.FirstDrawnTimestamp), Since(started, report.SessionTimestamp), Since(started, report.FirstFrameTimestamp)));
         }
@@ -150,14 +153,14 @@ internal sealed class WindowBenchmark(string workFolder, int runs, int frames, d
 
     private string ReportFile(string mode, int run) => Path.Combine(workFolder, mode + "-" + run.ToString(CultureInfo.InvariantCulture) + ".json");
 
-    private WindowReport? Game(string mode, int run, string kingdom, List<string> problems, Action<long>? started = null)
+    private WindowReport? Game(string mode, int run, string kingdom, List<string> problems, Action<long>? started = null, string? program = null)
     {
         var data = Path.Combine(workFolder, "data-" + mode + "-" + run.ToString(CultureInfo.InvariantCulture));
         MidGameSave.CopyTo(Template, data);
         var reportFile = ReportFile(mode, run);
         var (code, startedAt, errors) = ChildProcess.Run(
             ["--child", "game", mode, reportFile, Str(frames), Str(WarmupFrames), Str(idleSeconds)],
-            new Dictionary<string, string> { [DataFolder.OverrideVariable] = data }, Timeout);
+            new Dictionary<string, string> { [DataFolder.OverrideVariable] = data }, Timeout, program);
         started?.Invoke(startedAt);
         var report = Read(mode, run, reportFile, code, errors, problems);
         if (report is not null && report.Kingdom != kingdom)

@@ -8,10 +8,13 @@ namespace Kingdom.Platform.Remote;
 /// <summary>
 /// The database kept by the shared server, reached over SignalR. Paths and values are checked by
 /// the shared layer before they get here. Operations go to the server one after another in the
-/// order they were issued (so a read after a write sees it, and a client's writes land in order);
-/// each write's task completes once the server has it on disk, after the listener reports it caused
-/// on this connection were delivered. Transactions run the function here and commit only if the
-/// node is unchanged on the server, else run again on the server's value.
+/// order they were issued (so a read after a write sees it, and a client's writes land in order):
+/// writes, reads and transaction commits queued one after another travel together in one message,
+/// and up to <see cref="MessagesInFlight"/> messages are on the way before the first is answered
+/// (the server takes a connection's messages one at a time, in order); other calls wait for the
+/// answers before them. Each write's task completes once the server has it on disk, after the
+/// listener reports it caused on this connection were delivered. Transactions run the function
+/// here and commit only if the node is unchanged on the server, else run again on the server's value.
 /// <para>
 /// The connection is opened in the background and opened again whenever it drops; operations issued
 /// meanwhile wait for it. ".info/connected" follows it. <see cref="Close"/> (hooked to the engine's
@@ -32,6 +35,8 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     private readonly Dictionary<long, RemoteListener> listeners = [];
     private readonly List<RemoteListener> connectionListeners = [];
     private readonly List<(long Report, Action Complete)> waiting = [];
+    // The tasks a flush waits for, under a lock of their own (every operation comes and goes through it).
+    private readonly object outstandingGate = new();
     private readonly HashSet<Task> outstanding = [];
     private TaskCompletionSource connectedSignal = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private long nextListenerId;
@@ -50,13 +55,26 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     private DataNode? copy;
     private readonly HashSet<string> known = new(StringComparer.Ordinal);
     private readonly List<PendingWrite> queued = [];
+    // The queued writes' paths (each with its count), and every node at or above one of them with
+    // the number of queued paths at or below it: a read remembered where no queued write lies
+    // skips them.
+    private readonly Dictionary<string, int> queuedAt = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> queuedBelow = new(StringComparer.Ordinal);
     private readonly List<PendingWrite> resend = [];
-    private readonly List<(long Seq, TaskCompletionSource Done)> flushWaiters = [];
+    private int resendFront;
+    private readonly List<(long Seq, long Copy, TaskCompletionSource Done)> flushWaiters = [];
     private readonly List<(long Seq, TaskCompletionSource Done)> sendWaiters = [];
     private long issuedWrites;
     private long persistedWrites;
     private bool persisting;
     private bool persistAgain;
+    private long copyChanges;
+    private long persistedCopy;
+    private bool persistingCopy;
+    private bool persistCopyAgain;
+    private bool persistSoon;
+    private TaskCompletionSource? persistWake;
+    private TaskCompletionSource? copyWake;
 
     /// <summary>Opens a connection to the server at the address (its base, such as http://127.0.0.1:5080) in the background.</summary>
     public RemoteDatabase(Uri server, IClock? clock = null) : this(server, clock, null, null)
@@ -123,8 +141,15 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
             {
                 var request = new WriteRequest { Kind = w.Kind, Target = w.Target, Paths = w.Paths, Values = w.Values.Select(v => v is null ? null : WireNode.Of(NodeJson.Parse(v))).ToArray() };
                 var pending = new PendingWrite(request, new TaskCompletionSource<bool>()) { Seq = ++issuedWrites };
-                queued.Add(pending);
+                AddQueued(pending);
                 restored.Add(pending);
+                // The copy may have been written before the last writes: they are applied over it again.
+                var now = ServerTimeMilliseconds;
+                for (var i = 0; i < pending.Targets.Length; i++)
+                {
+                    copy = DataTree.Set(copy, pending.Targets[i].Segments, DataTree.Resolve(request.Values[i]?.Node, now));
+                    known.Add(pending.Targets[i].Text);
+                }
             }
             persistedWrites = issuedWrites;
         }
@@ -132,7 +157,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         foreach (var pending in restored)
         {
             Watch(pending);
-            if (!Enqueue(new Operation(null, pending))) pending.Source.TrySetException(ClosedError());
+            if (!Enqueue(new Operation(null, pending))) pending.Source!.TrySetException(ClosedError());
         }
     }
 
@@ -249,14 +274,14 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     {
         Task[] earlier;
         TaskCompletionSource? kept = null;
+        lock (outstandingGate) earlier = [.. outstanding];
         lock (gate)
         {
-            earlier = [.. outstanding];
             // With local persistence, writes the server cannot take now are durable once the offline file holds them.
             if (store is not null)
             {
                 kept = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                flushWaiters.Add((issuedWrites, kept));
+                flushWaiters.Add((issuedWrites, copyChanges, kept));
                 ReleaseFlushWaiters();
             }
         }
@@ -281,13 +306,13 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         }
     }
 
-    /// <summary>Inside the lock: while there is no connection, the flushes the offline file covers complete.</summary>
+    /// <summary>Inside the lock: while there is no connection, the flushes the offline files cover (the writes and the copy) complete.</summary>
     private void ReleaseFlushWaiters()
     {
         if (connected) return;
         for (var i = flushWaiters.Count - 1; i >= 0; i--)
         {
-            if (flushWaiters[i].Seq > persistedWrites) continue;
+            if (flushWaiters[i].Seq > persistedWrites || flushWaiters[i].Copy > persistedCopy) continue;
             flushWaiters[i].Done.TrySetResult();
             flushWaiters.RemoveAt(i);
         }
@@ -299,7 +324,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         lock (gate)
         {
             // Operations waiting for a connection that is not there are held: they do not count.
-            while (inFlight > 0 && connected)
+            while (Volatile.Read(ref inFlight) > 0 && connected)
             {
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
@@ -360,11 +385,10 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         {
             if (store is not null && !connected && Known(path)) return Completed(new DataSnapshot(path.Key, DataTree.Get(copy, path), order));
         }
-        return Call(async c =>
+        return Batched(new WriteRequest { Kind = ServerProtocol.ReadOperation, Target = path.Text }, (value, _) =>
         {
-            var reply = await c.InvokeAsync<ReadReply>(ServerProtocol.Read, path.Text).ConfigureAwait(false);
-            Remember(path, reply.Value?.Node);
-            return (reply.Reports, new DataSnapshot(path.Key, reply.Value?.Node, order));
+            Remember(path, value?.Node);
+            return new DataSnapshot(path.Key, value?.Node, order);
         });
     }
 
@@ -378,7 +402,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
             Values = entries.Select(e => WireNode.Of(e.Value)).ToArray(),
         };
         var source = new TaskCompletionSource<bool>();
-        var pending = new PendingWrite(request, source);
+        var pending = new PendingWrite(request, source) { Targets = entries.Select(e => e.Key).ToArray() };
         bool offline;
         lock (gate)
         {
@@ -386,7 +410,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
             if (store is not null && !closed)
             {
                 pending.Seq = ++issuedWrites;
-                queued.Add(pending);
+                AddQueued(pending);
                 var now = ServerTimeMilliseconds;
                 foreach (var (path, value) in entries)
                 {
@@ -397,7 +421,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         }
         if (!Enqueue(new Operation(null, pending)))
         {
-            lock (gate) queued.Remove(pending);
+            lock (gate) RemoveQueued(pending);
             return Faulted<bool>(ClosedError());
         }
         Track(source.Task);
@@ -405,6 +429,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         {
             Watch(pending);
             SchedulePersist();
+            ScheduleCopy();
             if (offline) NotifyLocal(entries.Select(e => e.Key).ToList());
         }
         return source.Task;
@@ -421,7 +446,7 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     {
         if (IsClosed) return Faulted<TransactionOutcome>(ClosedError());
         var source = new TaskCompletionSource<TransactionOutcome>();
-        lock (gate) inFlight++;
+        Interlocked.Increment(ref inFlight);
         _ = RunTransaction(path, update, source);
         Track(source.Task);
         return source.Task;
@@ -447,13 +472,9 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
                 }
                 var expected = WireNode.Of(current);
                 var value = WireNode.Of(result.Data!.Result);
-                var reply = await Call(async c =>
-                {
-                    var r = await c.InvokeAsync<CommitReply>(ServerProtocol.Commit, path.Text, expected, value).ConfigureAwait(false);
-                    return (r.Reports, r);
-                }).ConfigureAwait(false);
-                var now = reply.Value?.Node;
-                if (reply.Committed) outcome = new TransactionOutcome(true, new DataSnapshot(path.Key, now));
+                var commit = new WriteRequest { Kind = ServerProtocol.CommitOperation, Target = path.Text, Values = [value], Expected = expected };
+                var (committed, now) = await Batched(commit, (node, done) => (done, node?.Node)).ConfigureAwait(false);
+                if (committed) outcome = new TransactionOutcome(true, new DataSnapshot(path.Key, now));
                 else current = now;
             }
         }
@@ -608,65 +629,136 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         return source.Task;
     }
 
+    /// <summary>
+    /// Queues a read or a transaction's commit to go in a message of writes with the operations
+    /// queued around it (in the order issued); its result, made from the value the server answered
+    /// and, for a commit, whether it was written, is delivered as <see cref="Call"/>'s is.
+    /// </summary>
+    private Task<T> Batched<T>(WriteRequest request, Func<WireNode?, bool, T> result)
+    {
+        var source = new TaskCompletionSource<T>();
+        var pending = new PendingWrite(request, null)
+        {
+            Answer = (reply, i) =>
+            {
+                if (i < reply.Errors.Length && reply.Errors[i] is { } error)
+                {
+                    Fail(source, new DatabaseException(error));
+                    return;
+                }
+                T value;
+                try
+                {
+                    value = result(i < reply.Values.Length ? reply.Values[i] : null, i < reply.Committed.Length && reply.Committed[i]);
+                }
+#pragma warning disable CA1031 // an answer that cannot be taken fails its operation, not the connection
+                catch (Exception ex)
+#pragma warning restore CA1031
+                {
+                    Fail(source, ex);
+                    return;
+                }
+                AfterReports(reply.Reports, () => source.TrySetResult(value));
+            },
+            Failed = error => Fail(source, error),
+        };
+        if (!Enqueue(new Operation(null, pending))) return Faulted<T>(ClosedError());
+        Track(source.Task);
+        return source.Task;
+    }
+
     /// <summary>Queues an operation, counted until its result is delivered; false once the database is closed.</summary>
     private bool Enqueue(Operation operation)
     {
         lock (gate)
         {
             if (closed || !operations.Writer.TryWrite(operation)) return false;
-            inFlight++;
+            Interlocked.Increment(ref inFlight);
             return true;
         }
     }
 
-    /// <summary>Sends writes queued one after another as one message; each completes on its own answer.</summary>
-    private async Task SendWrites(HubConnection c, List<PendingWrite> writes)
+    /// <summary>
+    /// Sends operations queued one after another (writes, reads, commits) as one message, without
+    /// waiting for the answers of the messages before it; the answers are taken in the order the
+    /// messages went (after <paramref name="previous"/>'s), each operation completing on its own.
+    /// </summary>
+    private async Task<Task> SendWrites(HubConnection c, List<PendingWrite> writes, Task previous)
     {
         // A kept write reaches the offline file before the server, so after a crash the file holds
         // every write the server may have taken, in order, and sending it again changes nothing.
         var last = writes.Max(w => w.Seq);
         if (last > 0) await Persisted(last).ConfigureAwait(false);
+        Task<WriteReply> reply;
         try
         {
-            var reply = await c.InvokeAsync<WriteReply>(ServerProtocol.Write, writes.Select(w => w.Request).ToArray()).ConfigureAwait(false);
+            // The call goes on the connection now, behind the messages sent before it.
+            reply = c.InvokeAsync<WriteReply>(ServerProtocol.Write, writes.Select(w => w.Request).ToArray());
+        }
+#pragma warning disable CA1031 // a call that cannot start fails like one that lost its connection
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            reply = Task.FromException<WriteReply>(ex);
+        }
+        return Answered(previous, reply, writes);
+    }
+
+    private async Task Answered(Task previous, Task<WriteReply> answer, List<PendingWrite> writes)
+    {
+        await previous.ConfigureAwait(false);
+        try
+        {
+            var reply = await answer.ConfigureAwait(false);
             for (var i = 0; i < writes.Count; i++)
             {
-                var source = writes[i].Source;
+                if (writes[i].Answer is { } taken)
+                {
+                    taken(reply, i);
+                    continue;
+                }
+                var source = writes[i].Source!;
                 if (i < reply.Errors.Length && reply.Errors[i] is { } error) Fail(source, new DatabaseException(error));
                 else AfterReports(reply.Reports, () => source.TrySetResult(true));
             }
         }
         catch (HubException ex)
         {
-            foreach (var write in writes) Fail(write.Source, new DatabaseException(ServerMessage(ex)));
+            foreach (var write in writes) write.Fail(this, new DatabaseException(ServerMessage(ex)));
         }
 #pragma warning disable CA1031 // a lost connection fails the writes, not the game
         catch (Exception ex)
 #pragma warning restore CA1031
         {
+            var lost = new DatabaseException("The database server could not be reached: " + ex.Message, ex);
             lock (gate)
             {
-                // Kept offline: sent again, first and in order, once the connection is back.
+                // Kept offline: the writes are sent again, first and in the order they went (the
+                // messages' answers are taken in that order), once the connection is back; the
+                // reads and commits among them fail, as any call does.
                 if (store is not null && !closed)
                 {
-                    resend.InsertRange(0, writes);
+                    var again = writes.Where(w => w.Answer is null).ToList();
+                    resend.InsertRange(resendFront, again);
+                    resendFront += again.Count;
+                    foreach (var other in writes.Where(w => w.Answer is not null)) other.Fail(this, lost);
                     return;
                 }
                 // Closing without a connection: they stay in the offline file for the next start.
                 if (store is not null)
                     foreach (var write in writes) write.KeptOffline = write.Seq > 0;
             }
-            foreach (var write in writes) Fail(write.Source, new DatabaseException("The database server could not be reached: " + ex.Message, ex));
+            foreach (var write in writes) write.Fail(this, lost);
         }
     }
 
     /// <summary>Keeps the task among those a flush waits for until it ends.</summary>
     private void Track(Task task)
     {
-        lock (gate) outstanding.Add(task);
+        lock (outstandingGate) outstanding.Add(task);
         task.ContinueWith(t =>
         {
-            lock (gate) outstanding.Remove(t);
+            lock (outstandingGate) outstanding.Remove(t);
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
@@ -692,11 +784,8 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
 
     private void Done()
     {
-        lock (gate)
-        {
-            inFlight--;
-            if (inFlight == 0) Monitor.PulseAll(gate);
-        }
+        if (Interlocked.Decrement(ref inFlight) != 0) return;
+        lock (gate) Monitor.PulseAll(gate);
     }
 
     /// <summary>Inside the lock: the reports up to this number were delivered; the operations waiting for them complete.</summary>
@@ -714,13 +803,25 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
             var complete = waiting[i].Complete;
             waiting.RemoveAt(i);
             Dispatcher.Run(complete);
-            inFlight--;
+            Interlocked.Decrement(ref inFlight);
         }
-        if (inFlight == 0) Monitor.PulseAll(gate);
+        if (Volatile.Read(ref inFlight) == 0) Monitor.PulseAll(gate);
     }
+
+    /// <summary>The most messages sent whose answers have not been taken yet.</summary>
+    private const int MessagesInFlight = 8;
 
     private async Task SendLoop()
     {
+        // The messages sent whose answers are not taken yet, oldest first; the last one's task
+        // completes once every answer was taken.
+        var sent = new Queue<Task>();
+        var answered = Task.CompletedTask;
+        async Task Drain()
+        {
+            await answered.ConfigureAwait(false);
+            sent.Clear();
+        }
         while (await operations.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
             Task signal;
@@ -732,35 +833,46 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
             }
             if (!IsConnected && !isClosed)
             {
+                await Drain().ConfigureAwait(false);
                 await signal.ConfigureAwait(false);
                 continue;
             }
+            bool resending;
+            lock (gate) resending = resend.Count > 0 && !isClosed;
             List<PendingWrite>? again = null;
-            lock (gate)
+            if (resending)
             {
-                if (resend.Count > 0 && !isClosed)
+                // What failed in flight is back in the list, first and in order, once the answers are taken.
+                await Drain().ConfigureAwait(false);
+                lock (gate)
                 {
+                    resendFront = 0;
                     again = resend.Take(ServerProtocol.MaxWritesPerMessage).ToList();
                     resend.RemoveRange(0, again.Count);
                 }
             }
-            if (again is not null)
+            if (again is { Count: > 0 })
             {
-                await SendWrites(connection, again).ConfigureAwait(false);
+                answered = await SendWrites(connection, again, answered).ConfigureAwait(false);
+                sent.Enqueue(answered);
                 continue;
             }
             if (!operations.Reader.TryRead(out var operation)) continue;
-            // Closed before a connection was made: the operation fails at once.
+            // Other calls wait for the answers before them (and closed before a connection was made, fail at once).
             if (operation.Write is null)
             {
+                await Drain().ConfigureAwait(false);
                 await operation.Run!(connection).ConfigureAwait(false);
                 continue;
             }
             var writes = new List<PendingWrite> { operation.Write };
             while (writes.Count < ServerProtocol.MaxWritesPerMessage && operations.Reader.TryPeek(out var next) && next.Write is not null && operations.Reader.TryRead(out next))
                 writes.Add(next.Write!);
-            await SendWrites(connection, writes).ConfigureAwait(false);
+            if (sent.Count >= MessagesInFlight) await sent.Dequeue().ConfigureAwait(false);
+            answered = await SendWrites(connection, writes, answered).ConfigureAwait(false);
+            sent.Enqueue(answered);
         }
+        await Drain().ConfigureAwait(false);
         try
         {
             await connection.StopAsync().ConfigureAwait(false);
@@ -859,7 +971,13 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         else if (connectedSignal.Task.IsCompleted && !closed) connectedSignal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         connectionListeners.RemoveAll(l => !l.Handle.IsAttached);
         foreach (var listener in connectionListeners) Report(listener, new DataSnapshot(listener.Path.Key, LeafNode.Of(value)));
-        if (!value) ReleaseFlushWaiters();
+        if (!value)
+        {
+            // Offline, the files are wanted now.
+            persistWake?.TrySetResult();
+            copyWake?.TrySetResult();
+            ReleaseFlushWaiters();
+        }
     }
 
     // ---- the local copy and the offline file ----
@@ -888,14 +1006,58 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         if (store is null) return;
         copy = DataTree.Set(copy, path.Segments, node);
         known.Add(path.Text);
-        var now = ServerTimeMilliseconds;
-        foreach (var write in queued)
-            for (var i = 0; i < write.Request.Paths.Length; i++)
-            {
-                var at = DatabasePath.FromRoot(write.Request.Paths[i]);
-                if (path.Contains(at) || at.Contains(path)) copy = DataTree.Set(copy, at.Segments, DataTree.Resolve(write.Request.Values[i]?.Node, now));
-            }
-        SchedulePersist();
+        if (QueuedOverlaps(path))
+        {
+            var now = ServerTimeMilliseconds;
+            foreach (var write in queued)
+                for (var i = 0; i < write.Targets.Length; i++)
+                {
+                    var at = write.Targets[i];
+                    if (path.Contains(at) || at.Contains(path)) copy = DataTree.Set(copy, at.Segments, DataTree.Resolve(write.Request.Values[i]?.Node, now));
+                }
+        }
+        ScheduleCopy();
+    }
+
+    /// <summary>Inside the lock: a write joins the queued ones, its paths and the nodes above them counted.</summary>
+    private void AddQueued(PendingWrite write)
+    {
+        queued.Add(write);
+        CountQueued(write, 1);
+    }
+
+    /// <summary>Inside the lock: an answered write leaves the queued ones.</summary>
+    private void RemoveQueued(PendingWrite write)
+    {
+        if (queued.Remove(write)) CountQueued(write, -1);
+    }
+
+    private void CountQueued(PendingWrite write, int by)
+    {
+        foreach (var at in write.Targets) Count(queuedAt, at.Text, by);
+        foreach (var node in write.Above) Count(queuedBelow, node, by);
+    }
+
+    private static void Count(Dictionary<string, int> counts, string key, int by)
+    {
+        var n = counts.GetValueOrDefault(key) + by;
+        if (n == 0) counts.Remove(key);
+        else counts[key] = n;
+    }
+
+    /// <summary>Inside the lock: true when a queued write lies at, below or above the path.</summary>
+    private bool QueuedOverlaps(DatabasePath path)
+    {
+        if (queued.Count == 0) return false;
+        if (queuedBelow.ContainsKey(path.Text)) return true;
+        if (queuedAt.ContainsKey("")) return true;
+        var text = "";
+        foreach (var segment in path.Segments)
+        {
+            text = text.Length == 0 ? segment : text + "/" + segment;
+            if (queuedAt.ContainsKey(text)) return true;
+        }
+        return false;
     }
 
     /// <summary>Inside the lock: the listener hears the copy's value (or children) as the server would report them.</summary>
@@ -928,20 +1090,35 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
 
     /// <summary>Once the server answered a queued write (taken or refused) it leaves the offline file; a refused one is logged and dropped.</summary>
     private void Watch(PendingWrite pending) =>
-        pending.Source.Task.ContinueWith(t =>
+        pending.Source!.Task.ContinueWith(t =>
         {
             if (pending.KeptOffline) return;
             if (t.IsFaulted)
                 EngineLog.Warning("The database server refused a write to \"" + pending.Request.Target + "\"; it is dropped: " + t.Exception?.GetBaseException().Message);
-            lock (gate) queued.Remove(pending);
-            SchedulePersist();
+            lock (gate) RemoveQueued(pending);
+            SchedulePersist(soon: false);
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-    private void SchedulePersist()
+    /// <summary>How long an answered write may stay in the offline file before the file is written without it (sending it again changes nothing).</summary>
+    private static readonly TimeSpan AnsweredWriteDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>While connected, the file of the local copy is written at most this often (offline, at once).</summary>
+    private static readonly TimeSpan CopyInterval = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// The queued writes changed: the offline file of the writes is written again, at once for a
+    /// new write (it waits for the file before it goes), a moment later when one was answered.
+    /// </summary>
+    private void SchedulePersist(bool soon = true)
     {
         lock (gate)
         {
             if (store is null) return;
+            if (soon)
+            {
+                persistSoon = true;
+                persistWake?.TrySetResult();
+            }
             if (persisting)
             {
                 persistAgain = true;
@@ -952,27 +1129,53 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         _ = Task.Run(Persist);
     }
 
-    /// <summary>Writes the offline file (atomically) until no change is left unwritten.</summary>
-    private void Persist()
+    /// <summary>The local copy changed: its file is written again, on its own worker.</summary>
+    private void ScheduleCopy()
+    {
+        lock (gate)
+        {
+            if (store is null) return;
+            copyChanges++;
+            if (persistingCopy)
+            {
+                persistCopyAgain = true;
+                return;
+            }
+            persistingCopy = true;
+        }
+        _ = Task.Run(PersistCopy);
+    }
+
+    /// <summary>Writes the offline file of the writes (atomically) until no change is left unwritten; each write's texts are made once.</summary>
+    private async Task Persist()
     {
         while (true)
         {
-            OfflineStore.Contents contents;
+            Task? wake = null;
+            lock (gate)
+            {
+                if (!persistSoon && !closed)
+                {
+                    persistWake = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    wake = persistWake.Task;
+                }
+            }
+            if (wake is not null) await Task.WhenAny(Task.Delay(AnsweredWriteDelay), wake).ConfigureAwait(false);
+            PendingWrite[] writes;
             long covered;
             OfflineStore target;
             lock (gate)
             {
                 persistAgain = false;
+                persistSoon = false;
+                persistWake = null;
                 covered = issuedWrites;
                 target = store!;
-                contents = new OfflineStore.Contents(
-                    queued.Select(w => new OfflineStore.QueuedWrite(w.Request.Kind, w.Request.Target, w.Request.Paths,
-                        w.Request.Values.Select(v => v is null ? null : NodeJson.Write(v.Node)).ToArray())).ToList(),
-                    copy, [.. known]);
+                writes = [.. queued];
             }
             try
             {
-                target.Save(contents);
+                target.SaveWrites(Array.ConvertAll(writes, w => w.Kept));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -997,6 +1200,53 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
         }
     }
 
+    /// <summary>Writes the file of the local copy (atomically) until no change is left unwritten.</summary>
+    private async Task PersistCopy()
+    {
+        while (true)
+        {
+            DataNode? held;
+            List<string> paths;
+            long covered;
+            OfflineStore target;
+            lock (gate)
+            {
+                persistCopyAgain = false;
+                covered = copyChanges;
+                target = store!;
+                held = copy;
+                paths = [.. known];
+            }
+            try
+            {
+                // Written outside the lock: the copy does not change once made.
+                target.SaveCopy(held, paths);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Error("The offline file " + target.CopyPath + " could not be written: " + ex.Message);
+            }
+            Task? wake = null;
+            lock (gate)
+            {
+                persistedCopy = Math.Max(persistedCopy, covered);
+                ReleaseFlushWaiters();
+                if (!persistCopyAgain)
+                {
+                    persistingCopy = false;
+                    return;
+                }
+                // A copy that keeps changing (a stream of answers) is written once in a while, not after each.
+                if (connected && !closed)
+                {
+                    copyWake = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    wake = copyWake.Task;
+                }
+            }
+            if (wake is not null) await Task.WhenAny(Task.Delay(CopyInterval), wake).ConfigureAwait(false);
+        }
+    }
+
     // ---- helpers ----
 
     private static string ServerMessage(HubException error)
@@ -1012,8 +1262,49 @@ public sealed class RemoteDatabase : RealtimeDatabase, IDisposable, ISignInDatab
     /// <summary>A queued operation: a write (sent together with the writes queued right after it) or any other call.</summary>
     private sealed record Operation(Func<HubConnection, Task>? Run, PendingWrite? Write = null);
 
-    private sealed record PendingWrite(WriteRequest Request, TaskCompletionSource<bool> Source)
+    /// <summary>
+    /// An operation that goes in a message of writes: a write (its task in <see cref="Source"/>),
+    /// or a read or a commit (<see cref="Answer"/> takes its place in the reply, <see cref="Failed"/> a failure).
+    /// </summary>
+    private sealed record PendingWrite(WriteRequest Request, TaskCompletionSource<bool>? Source)
     {
+        public Action<WriteReply, int>? Answer { get; init; }
+
+        public Action<Exception>? Failed { get; init; }
+
+        /// <summary>The written paths, read once.</summary>
+        public DatabasePath[] Targets
+        {
+            get => targets ??= Array.ConvertAll(Request.Paths, DatabasePath.FromRoot);
+            init => targets = value;
+        }
+
+        private DatabasePath[]? targets;
+
+        /// <summary>The written paths and every node above them (the root too), one entry a path.</summary>
+        public string[] Above => above ??= Targets.SelectMany(Nodes).ToArray();
+
+        private string[]? above;
+
+        private static IEnumerable<string> Nodes(DatabasePath path)
+        {
+            yield return "";
+            for (var i = 1; i < path.Segments.Count; i++) yield return string.Join('/', path.Segments.Take(i));
+            if (path.Segments.Count > 0) yield return path.Text;
+        }
+
+        /// <summary>The values as the offline file keeps them, made once.</summary>
+        public OfflineStore.QueuedWrite Kept => kept ??= new OfflineStore.QueuedWrite(Request.Kind, Request.Target, Request.Paths,
+            Array.ConvertAll(Request.Values, v => v is null ? null : NodeJson.Write(v.Node)));
+
+        private OfflineStore.QueuedWrite? kept;
+
+        public void Fail(RemoteDatabase database, Exception error)
+        {
+            if (Failed is { } failed) failed(error);
+            else database.Fail(Source!, error);
+        }
+
         /// <summary>Its place among the writes kept for the offline file (0 when local persistence is off).</summary>
         public long Seq { get; set; }
 

@@ -73,28 +73,50 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
     }
 
     /// <summary>
-    /// Applies the writes one after another, each as its own change (a refused one changes nothing
-    /// and the others go on), and answers once every applied one is stored.
+    /// Applies the message's operations one after another in the order sent: each write as its own
+    /// change (a refused one changes nothing and the others go on), each read of the tree as it is
+    /// after the operations before it, each transaction commit only if its node is still as the
+    /// client read it. Answers once every applied change is stored.
     /// </summary>
     public async Task<WriteReply> Write(WriteRequest[] writes)
     {
         var client = Client;
         if (writes is null || writes.Length > ServerProtocol.MaxWritesPerMessage || writes.Any(Malformed)) throw Disconnect(client, "a malformed message of writes");
         var errors = new string?[writes.Length];
+        var values = new WireNode?[writes.Length];
+        var committed = new bool[writes.Length];
         var stored = new List<(int Index, Task Durable)>(writes.Length);
         var guard = Guard(client);
         for (var i = 0; i < writes.Length; i++)
         {
-            // A game client sending faster than its pace waits; its writes stay in order.
-            if (client.Pace() is { } wait && wait > TimeSpan.Zero) await Task.Delay(wait).ConfigureAwait(false);
+            var write = writes[i];
             try
             {
-                stored.Add((i, tree.Write(Entries(writes[i]), guard)));
+                switch (write.Kind)
+                {
+                    case ServerProtocol.ReadOperation:
+                        var at = ReadablePath(write.Target);
+                        values[i] = WireNode.Of(at.IsConnectionState ? LeafNode.True : tree.Read(at));
+                        break;
+                    case ServerProtocol.CommitOperation:
+                        var (done, current, durable) = CommitOf(client, write.Target, write.Expected, write.Values[0]);
+                        committed[i] = done;
+                        values[i] = WireNode.Of(current);
+                        stored.Add((i, durable));
+                        break;
+                    default:
+                        // A game client sending faster than its pace waits; its writes stay in order.
+                        if (client.Pace() is { } wait && wait > TimeSpan.Zero) await Task.Delay(wait).ConfigureAwait(false);
+                        stored.Add((i, tree.Write(Entries(write), guard)));
+                        break;
+                }
             }
             catch (Exception ex) when (ex is HubException or WriteRefusedException)
             {
                 errors[i] = ex.Message;
-                EngineLog.Warning("A write from client " + client.Id + " was refused: " + ex.Message);
+                // A refused commit was logged where it was checked.
+                if (write.Kind is ServerProtocol.SetWrite or ServerProtocol.UpdateWrite)
+                    EngineLog.Warning("A write from client " + client.Id + " was refused: " + ex.Message);
             }
         }
         var reports = client.LastReport;
@@ -109,13 +131,15 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
                 errors[index] = ex.Message;
             }
         }
-        return new WriteReply { Errors = errors, Reports = reports };
+        return new WriteReply { Errors = errors, Values = values, Committed = committed, Reports = reports };
     }
 
     private static bool Malformed(WriteRequest? write) =>
-        write?.Paths is not { } paths || write.Values is not { } values || paths.Length != values.Length
-        || write.Kind is not (ServerProtocol.SetWrite or ServerProtocol.UpdateWrite)
-        || (write.Kind == ServerProtocol.SetWrite && paths.Length != 1);
+        write?.Paths is not { } paths || write.Values is not { } values || paths.Length != values.Length && write.Kind != ServerProtocol.CommitOperation
+        || write.Kind is not (ServerProtocol.SetWrite or ServerProtocol.UpdateWrite or ServerProtocol.ReadOperation or ServerProtocol.CommitOperation)
+        || (write.Kind == ServerProtocol.SetWrite && paths.Length != 1)
+        || (write.Kind == ServerProtocol.ReadOperation && paths.Length != 0)
+        || (write.Kind == ServerProtocol.CommitOperation && (paths.Length != 0 || values.Length != 1));
 
     private static List<KeyValuePair<DatabasePath, DataNode?>> Entries(WriteRequest write)
     {
@@ -145,26 +169,30 @@ internal sealed class DatabaseHub(TreeStore tree, ConnectionRegistry connections
     public async Task<CommitReply> Commit(string path, WireNode? expected, WireNode? value)
     {
         var client = Client;
+        var (committed, current, durable) = CommitOf(client, path, expected, value);
+        var reply = new CommitReply { Committed = committed, Value = WireNode.Of(current), Reports = client.LastReport };
+        await durable.ConfigureAwait(false);
+        return reply;
+    }
+
+    /// <summary>Writes the value only if the node still holds what the client read; a refused one throws <see cref="HubException"/>.</summary>
+    private (bool Committed, DataNode? Current, Task Durable) CommitOf(ClientConnection client, string? path, WireNode? expected, WireNode? value)
+    {
         var at = WritablePath(path);
         if ((WriteLimits.ValueError(at, value) ?? WriteLimits.ValueError(at, expected)) is { } error)
         {
             EngineLog.Warning("A transaction of client " + client.Id + " was refused: " + error);
             throw new HubException(error);
         }
-        (bool committed, DataNode? current, Task durable) outcome;
         try
         {
-            outcome = tree.CommitIfUnchanged(at, expected?.Node, value?.Node, Guard(client, transaction: true));
+            return tree.CommitIfUnchanged(at, expected?.Node, value?.Node, Guard(client, transaction: true));
         }
         catch (WriteRefusedException ex)
         {
             EngineLog.Warning("A transaction of client " + client.Id + " was refused: " + ex.Message);
             throw new HubException(ex.Message);
         }
-        var (committed, current, durable) = outcome;
-        var reply = new CommitReply { Committed = committed, Value = WireNode.Of(current), Reports = client.LastReport };
-        await durable.ConfigureAwait(false);
-        return reply;
     }
 
     public long Arm(string path, bool cancel, WireNode? value)

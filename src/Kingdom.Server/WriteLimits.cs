@@ -29,7 +29,8 @@ internal static class WriteLimits
         foreach (var leaf in changed)
         {
             bytes += Encoding.UTF8.GetByteCount(leaf);
-            if (DataTree.Get(after, DatabasePath.FromRoot(leaf)) is { } node) bytes += Encoding.UTF8.GetByteCount(NodeJson.Write(node));
+            // The changed paths are keys of the tree already checked: split, not read again.
+            if (DataTree.Get(after, leaf.Length == 0 ? [] : leaf.Split('/'), 0) is { } node) bytes += Encoding.UTF8.GetByteCount(NodeJson.Write(node));
             if (bytes > MaxChangeBytes)
                 return "The write to \"" + (written.Count > 0 ? written[0].Text : "") + "\" changes more than "
                     + (MaxChangeBytes / 1024).ToString(CultureInfo.InvariantCulture) + " KB of the tree.";

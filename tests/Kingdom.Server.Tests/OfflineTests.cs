@@ -80,6 +80,46 @@ public sealed class OfflineTests : IDisposable
     }
 
     [Fact]
+    public async Task Writes_on_the_way_in_several_messages_when_the_server_goes_away_reach_it_all_and_in_order_once_it_is_back()
+    {
+        address ??= fixture.Address;
+        var game = new RemoteDatabase(address, null, null, fixture.Operator) { OfflineFolder = install };
+        game.SetPersistenceEnabled(true);
+        games.Add(game);
+        ServerTestExtensions.Eventually(() => game.IsConnected, "the connection");
+
+        // Many messages' worth, issued at once: the server goes away with some of them on the way.
+        const int Count = 3000;
+        var writes = new List<Task>();
+        for (var i = 1; i <= Count; i++)
+        {
+            var text = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            writes.Add(game.GetReference("Server1/p1/log/k" + text).SetValueAsync(i));
+            writes.Add(game.GetReference("Server1/p1/last").SetValueAsync(i));
+        }
+        await writes[600].WaitAsync(TimeSpan.FromSeconds(20));
+        fixture.Crash();
+        Assert.Contains(writes, w => !w.IsCompleted);
+        fixture.Restart();
+        // Once it is back, the server takes what it lost and the rest in the order issued.
+        var server = fixture.Connect();
+        var seen = new List<long>();
+        server.GetReference("Server1/p1/last").ListenValue(e => { lock (seen) seen.Add(e.Snapshot.Value is long v ? v : 0); });
+        await Task.WhenAll(writes).WaitAsync(TimeSpan.FromSeconds(60));
+        ServerTestExtensions.Eventually(() => { lock (seen) return seen.Count > 0 && seen[^1] == Count; }, "the last write");
+        // The first report is what the server kept of the writes before it went away; sending
+        // again the ones it did not answer may go back below it, but never out of order.
+        lock (seen)
+        {
+            var after = seen.Skip(1).ToList();
+            Assert.Equal(after.Order().ToList(), after);
+        }
+
+        Assert.Equal((long)Count, server.GetReference("Server1/p1/last").GetValueAsync().Wait(server).Value);
+        Assert.Equal(Count, server.GetReference("Server1/p1/log").GetValueAsync().Wait(server).ChildrenCount);
+    }
+
+    [Fact]
     public async Task A_queued_write_the_server_refuses_on_its_return_is_dropped_and_the_others_go_through()
     {
         var game = Game();

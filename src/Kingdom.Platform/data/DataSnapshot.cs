@@ -55,8 +55,22 @@ public sealed class DataSnapshot
     /// <summary>The snapshot of a path below this one ("a" or "a/b").</summary>
     public DataSnapshot Child(string path)
     {
-        var relative = DatabasePath.Root.Child(path);
+        var relative = Relative(path);
         return new DataSnapshot(relative.Key, relative.IsValid ? DataTree.Get(node, relative) : null);
+    }
+
+    // The paths readers look up below their records are few and asked for over and over (a
+    // ranking reads eight of each of thousands of records): each is read and checked once.
+    private const int KeptPaths = 4096;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, DatabasePath> Paths = new(StringComparer.Ordinal);
+
+    private static DatabasePath Relative(string path)
+    {
+        if (path is null) return DatabasePath.Root.Child(path);
+        if (Paths.TryGetValue(path, out var kept)) return kept;
+        var relative = DatabasePath.Root.Child(path);
+        if (Paths.Count < KeptPaths) Paths.TryAdd(path, relative);
+        return relative;
     }
 
     public bool HasChild(string path) => Child(path).Exists;

@@ -31,9 +31,15 @@ internal static class ServerProtocol
     public const string ValueReport = "Value";
     public const string ChildReport = "Child";
 
-    // write kinds
+    // the kinds of a message's operations: writes, and the reads and transaction commits sent among them
     public const int SetWrite = 0;
     public const int UpdateWrite = 1;
+
+    /// <summary>A read of the node at the target (no paths, no values).</summary>
+    public const int ReadOperation = 2;
+
+    /// <summary>A transaction's commit at the target: its one value, written only if the node still equals <see cref="WriteRequest.Expected"/>.</summary>
+    public const int CommitOperation = 3;
 }
 
 /// <summary>The server's answer to a read: the value (null when absent) and the last report number.</summary>
@@ -55,8 +61,9 @@ internal sealed class CommitReply
 }
 
 /// <summary>
-/// One write of a message of writes: a set or remove (one path) or an update of several paths
-/// below the target, each path with its value (null removes).
+/// One operation of a message of writes: a set or remove (one path) or an update of several paths
+/// below the target, each path with its value (null removes); or a read of the target; or a
+/// transaction's commit of its one value at the target over the value the client read.
 /// </summary>
 internal sealed class WriteRequest
 {
@@ -64,15 +71,21 @@ internal sealed class WriteRequest
     public string Target { get; set; } = "";
     public string[] Paths { get; set; } = [];
     public WireNode?[] Values { get; set; } = [];
+
+    /// <summary>A commit's value read by the client (null when the node was absent).</summary>
+    public WireNode? Expected { get; set; }
 }
 
 /// <summary>
-/// The server's answer to a message of writes, once every write it applied is stored: for each
-/// write null or why it was refused, and the last report number.
+/// The server's answer to a message of writes, once every change it applied is stored: for each
+/// operation null or why it was refused; for a read the value read, for a commit whether it was
+/// written and the value now at the node; and the last report number.
 /// </summary>
 internal sealed class WriteReply
 {
     public string?[] Errors { get; set; } = [];
+    public WireNode?[] Values { get; set; } = [];
+    public bool[] Committed { get; set; } = [];
     public long Reports { get; set; }
 }
 

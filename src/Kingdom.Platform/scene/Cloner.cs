@@ -86,18 +86,27 @@ internal static class Cloner
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
     {
-        object? Remap(object? value) => value is not null && map.TryGetValue(value, out var to) ? to : value;
-
-        for (var type = source.GetType(); type is not null && type != typeof(Component) && type != typeof(Transform); type = type.BaseType)
+        // One remapping delegate for every field of the component.
+        Func<object?, object?> remap = value => value is not null && map.TryGetValue(value, out var to) ? to : value;
+        foreach (var field in CopiedFields(source.GetType()))
         {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsInitOnly && field.FieldType.IsValueType) continue;
-                var value = field.GetValue(source);
-                field.SetValue(target, CopyValue(value, Remap));
-            }
+            var value = field.GetValue(source);
+            field.SetValue(target, CopyValue(value, remap));
         }
     }
+
+    // The fields a component's copy takes, by its type (looked up once a type: objects are copied
+    // every month, event buttons among them).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
+    private static FieldInfo[] CopiedFields(Type of) => Fields.GetOrAdd(of, static start =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var type = start; type is not null && type != typeof(Component) && type != typeof(Transform); type = type.BaseType)
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!(field.IsInitOnly && field.FieldType.IsValueType)) fields.Add(field);
+        return [.. fields];
+    });
 
     private static object? CopyValue(object? value, Func<object?, object?> remap)
     {

@@ -37,11 +37,25 @@ public class Transform : Component
     /// <summary>Finds a descendant by a slash path of names ("Order/InputField"), inactive ones included.</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walked name by name without splitting the path: panels look their texts up every frame.
+        ArgumentNullException.ThrowIfNull(path);
+        var current = this;
+        var rest = path.AsSpan();
+        while (!rest.IsEmpty)
         {
-            current = current.children.FirstOrDefault(c => c.GameObject.Name == part);
-            if (current is null) return null;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
+            Transform? next = null;
+            foreach (var child in current.children)
+            {
+                if (!part.SequenceEqual(child.GameObject.Name)) continue;
+                next = child;
+                break;
+            }
+            if (next is null) return null;
+            current = next;
         }
         return current;
     }

@@ -22,6 +22,9 @@ public static class EngineLog
     /// <summary>Raised for every line, after secrets were masked.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>True when a line written now goes somewhere (the file, the console or a listener): a caller may skip making lines nothing takes.</summary>
+    public static bool Taken => Volatile.Read(ref file) is not null || ConsoleEnabled || LineWritten is not null;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -91,6 +94,24 @@ public static class EngineLog
         return builder.ToString();
     }
 
+    // The file's line is put together in this buffer (inside the lock) and written in one call.
+    private static char[] lineBuffer = new char[256];
+
+    private static void WriteLine(StreamWriter to, string prefix, string line)
+    {
+        const int StampLength = 40;
+        var needed = StampLength + 1 + prefix.Length + line.Length;
+        if (lineBuffer.Length < needed) lineBuffer = new char[Math.Max(needed, lineBuffer.Length * 2)];
+        var span = lineBuffer.AsSpan();
+        DateTime.UtcNow.TryFormat(span, out var at, "O", System.Globalization.CultureInfo.InvariantCulture);
+        span[at++] = ' ';
+        prefix.AsSpan().CopyTo(span[at..]);
+        at += prefix.Length;
+        line.AsSpan().CopyTo(span[at..]);
+        at += line.Length;
+        to.WriteLine(span[..at]);
+    }
+
     private static bool IsLoneSurrogate(string s, int i)
     {
         var c = s[i];
@@ -101,6 +122,8 @@ public static class EngineLog
 
     private static void Write(LogLevel level, string message)
     {
+        // A line nothing takes (no file, no console, no listener) is not masked or escaped for nothing.
+        if (!Taken) return;
         message = Mask(message ?? "");
         var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
         var line = Escape(message);
@@ -109,7 +132,7 @@ public static class EngineLog
             if (ConsoleEnabled) Console.WriteLine(prefix + line);
             try
             {
-                file?.WriteLine(DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " " + prefix + line);
+                if (file is not null) WriteLine(file, prefix, line);
             }
             catch (IOException)
             {

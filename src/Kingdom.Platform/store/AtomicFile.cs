@@ -21,17 +21,25 @@ public static class AtomicFile
     /// target. With <paramref name="keepLastGood"/> the file it replaces is kept first as the last
     /// good copy (<see cref="LastGoodPath"/>, one generation), so the target is never missing.
     /// </summary>
-    public static void WriteAllText(string path, string contents, bool keepLastGood = false)
+    public static void WriteAllText(string path, string contents, bool keepLastGood = false) =>
+        Write(path, stream =>
+        {
+            var bytes = Utf8.GetBytes(contents);
+            stream.Write(bytes, 0, bytes.Length);
+        }, keepLastGood);
+
+    /// <summary>The same, the contents written into the file's stream by <paramref name="write"/> (a large file without a text of it in memory).</summary>
+    public static void Write(string path, Action<Stream> write, bool keepLastGood = false)
     {
+        ArgumentNullException.ThrowIfNull(write);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var temp = path + TemporaryMark + Guid.NewGuid().ToString("N");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024))
             {
-                var bytes = Utf8.GetBytes(contents);
-                stream.Write(bytes, 0, bytes.Length);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             if (keepLastGood && File.Exists(path)) KeepLastGood(path);

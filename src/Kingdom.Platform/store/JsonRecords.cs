@@ -33,7 +33,10 @@ public static class JsonRecords
 
     /// <summary>The public instance fields of a record type, in declaration order.</summary>
     public static IReadOnlyList<FieldInfo> Fields(Type type) =>
-        type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToList();
+        KnownFields.GetOrAdd(type, static t => t.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToList().AsReadOnly());
+
+    // Records of a type are written again and again: their fields are looked up once a type.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IReadOnlyList<FieldInfo>> KnownFields = new();
 
     private static void WriteValue(Utf8JsonWriter writer, object? value)
     {

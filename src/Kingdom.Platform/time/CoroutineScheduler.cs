@@ -21,16 +21,40 @@ internal sealed class CoroutineScheduler(GameHost host)
         Advance(co);
     }
 
+    // The coroutines a step runs, taken before it starts (those started meanwhile wait for the
+    // next); the list is kept from frame to frame, and a step run from inside a step takes its own.
+    private readonly List<Coroutine> stepping = [];
+    private bool inStep;
+
     public void Step()
     {
-        var snapshot = running.ToArray();
-        foreach (var co in snapshot)
+        var nested = inStep;
+        var snapshot = nested ? [.. running] : stepping;
+        if (!nested)
         {
-            if (co.IsDone) continue;
-            if (!EngineObject.IsAlive(co.Owner)) { co.IsDone = true; continue; }
-            if (co.YieldedFrame >= host.FrameCount) continue;
-            if (!IsReady(co)) continue;
-            Advance(co);
+            stepping.Clear();
+            stepping.AddRange(running);
+            inStep = true;
+        }
+        try
+        {
+            for (var i = 0; i < snapshot.Count; i++)
+            {
+                var co = snapshot[i];
+                if (co.IsDone) continue;
+                if (!EngineObject.IsAlive(co.Owner)) { co.IsDone = true; continue; }
+                if (co.YieldedFrame >= host.FrameCount) continue;
+                if (!IsReady(co)) continue;
+                Advance(co);
+            }
+        }
+        finally
+        {
+            if (!nested)
+            {
+                inStep = false;
+                stepping.Clear();
+            }
         }
         running.RemoveAll(c => c.IsDone);
     }

@@ -78,13 +78,18 @@ public class Building : Component
         ResMan = Research != null ? Research.GetComponent<ResearchManager>() : null;
     }
 
+    // The texts this kind writes into its panel every frame, made again only when a figure changes.
+    private readonly NumberTextCache texts = new();
+    private int place;
+
     protected override void Update()
     {
         DescriptionContent = Description != null ? Description.GetComponent<testFind>() : null;
+        place = 0;
         if (Description != null)
         {
-            SetChild(Description, "BuildMaxText", NumFormat.NumberFormat(MathF.Floor(bPercent * bMax / 100)));
-            SetChild(Description, "DemolishMaxText", NumFormat.NumberFormat(MathF.Floor(dPercent * quantity / 100)));
+            SetChild(Description, "BuildMaxText", Next(MathF.Floor(bPercent * bMax / 100)));
+            SetChild(Description, "DemolishMaxText", Next(MathF.Floor(dPercent * quantity / 100)));
         }
         if (buildingName == ToolMaker) ResourceManager.BuildersTotal = quantity * BuildersPerToolMaker;
         if (DescriptionContent != null) DescribeRows(DescriptionContent);
@@ -98,32 +103,44 @@ public class Building : Component
 
     private float Land => pricePlain + priceForest + priceMountains;
 
-    /// <summary>The outputs that are not 0 with the research line that raises each, in their fixed order.</summary>
-    private IEnumerable<(float Output, int Line, bool Food)> Outputs() => AllOutputs().Where(o => o.Output != 0);
+    private const int OutputCount = 7;
 
+    /// <summary>The outputs with the research line that raises each, in their fixed order.</summary>
     private IEnumerable<(float Output, int Line, bool Food)> AllOutputs()
     {
-        yield return (produceGold, ResearchManager.ResMineProd, false);
-        yield return (produceWood, ResearchManager.ResFoodProd, false);
-        yield return (produceIron, ResearchManager.ResMineProd, false);
-        yield return (produceFood, ResearchManager.ResWoodProd, true);
-        yield return (produceWine, ResearchManager.ResWine, false);
-        yield return (produceTools, ResearchManager.ResToolsWeap, false);
-        yield return (produceHorse, ResearchManager.ResHorse, false);
+        for (var i = 0; i < OutputCount; i++) yield return OutputAt(i);
     }
+
+    private (float Output, int Line, bool Food) OutputAt(int i) => i switch
+    {
+        0 => (produceGold, ResearchManager.ResMineProd, false),
+        1 => (produceWood, ResearchManager.ResFoodProd, false),
+        2 => (produceIron, ResearchManager.ResMineProd, false),
+        3 => (produceFood, ResearchManager.ResWoodProd, true),
+        4 => (produceWine, ResearchManager.ResWine, false),
+        5 => (produceTools, ResearchManager.ResToolsWeap, false),
+        _ => (produceHorse, ResearchManager.ResHorse, false),
+    };
+
+    /// <summary>The text of the next number this frame writes.</summary>
+    private string Next(float value) => texts.Text(place++, value);
 
     private void DescribeRows(testFind rows)
     {
-        rows.currentBuildings("TotalValue", quantity);
-        rows.currentBuildings("LandValue", quantity * Land);
-        if (staff != 0) rows.currentBuildings("StaffValue", staff * quantity);
-        foreach (var (output, line, _) in Outputs())
-            rows.currentBuildings("Production", MathF.Floor(quantity * output * (1 + Level(line) / 100)));
-        if (consumpeGold != 0) rows.currentBuildings("Consumption", consumpeGold * quantity);
-        if (consumpeWood != 0 && consumpeIron != 0) rows.currentBuildings("Consumption", consumpeWood * quantity, consumpeIron * quantity);
-        if (consumpeFood != 0) rows.currentBuildings("Consumption", consumpeFood * quantity);
-        if (priceIron != 0) rows.currentBuildings("Price", Land, priceGold, priceWood, priceIron);
-        else rows.currentBuildings("Price", Land, priceGold, priceWood);
+        rows.currentTexts("TotalValue", Next(quantity));
+        rows.currentTexts("LandValue", Next(quantity * Land));
+        if (staff != 0) rows.currentTexts("StaffValue", Next(staff * quantity));
+        for (var i = 0; i < OutputCount; i++)
+        {
+            // The outputs that are not 0.
+            var (output, line, _) = OutputAt(i);
+            if (output != 0) rows.currentTexts("Production", Next(MathF.Floor(quantity * output * (1 + Level(line) / 100))));
+        }
+        if (consumpeGold != 0) rows.currentTexts("Consumption", Next(consumpeGold * quantity));
+        if (consumpeWood != 0 && consumpeIron != 0) rows.currentTexts("Consumption", Next(consumpeWood * quantity), Next(consumpeIron * quantity));
+        if (consumpeFood != 0) rows.currentTexts("Consumption", Next(consumpeFood * quantity));
+        if (priceIron != 0) rows.currentTexts("Price", Next(Land), Next(priceGold), Next(priceWood), Next(priceIron));
+        else rows.currentTexts("Price", Next(Land), Next(priceGold), Next(priceWood));
     }
 
     // ---- orders ----

@@ -246,7 +246,7 @@ public partial class Turn : Component
 
         if (MainManager.queueTurnsTotal > 0)
         {
-            RunStep("construction queue", () => { if (QM != null) QM!.RecalculateLine(); });
+            RunStep("construction queue", static t => { if (t.QM != null) t.QM!.RecalculateLine(); });
             yield return wait;
             turnBuildingsTotal = QM != null ? QM!.turnBuildTotal : 0;
         }
@@ -255,62 +255,62 @@ public partial class Turn : Component
         var tower = MainManager.ConstrByName(nameof(Items.Bui.MageTower));
         if (tower is { Quantity: > 0, Active: > 0 })
         {
-            RunStep(nameof(Researching), Researching);
+            RunStep(nameof(Researching), static t => t.Researching());
             yield return wait;
         }
 
         if (MainManager.LSexploring)
         {
-            RunStep(nameof(Exploring), Exploring);
+            RunStep(nameof(Exploring), static t => t.Exploring());
             yield return wait;
         }
 
         if (MainManager.training || MainManager.Army.Exists(u => u.training != 0))
         {
-            RunStep(nameof(Training), Training);
+            RunStep(nameof(Training), static t => t.Training());
             yield return wait;
         }
 
-        RunStep(nameof(Production), Production);
+        RunStep(nameof(Production), static t => t.Production());
         yield return wait;
 
-        RunStep(nameof(Starvation), Starvation);
+        RunStep(nameof(Starvation), static t => t.Starvation());
         yield return wait;
 
         if (IsWinter(month))
         {
-            RunStep(nameof(Frozen), Frozen);
+            RunStep(nameof(Frozen), static t => t.Frozen());
             yield return wait;
         }
 
-        RunStep(nameof(Housing), Housing);
+        RunStep(nameof(Housing), static t => t.Housing());
         yield return wait;
 
-        RunStep(nameof(Attacking), Attacking);
+        RunStep(nameof(Attacking), static t => t.Attacking());
         yield return wait;
 
-        RunStep("tools check", () =>
+        RunStep("tools check", static t =>
         {
-            if (Res(Items.Res.Tools).Quantity < Res(Items.Res.Builders).Quantity) SpawnEventBtn("aLackOfTools");
+            if (Res(Items.Res.Tools).Quantity < Res(Items.Res.Builders).Quantity) t.SpawnEventBtn("aLackOfTools");
         });
         if (MainManager.globalMarketTurns > 0 || MainManager.globalMarketBuyTurns > 0)
         {
-            RunStep(nameof(GlobalMarket), GlobalMarket);
+            RunStep(nameof(GlobalMarket), static t => t.GlobalMarket());
             yield return wait;
         }
 
-        RunStep(nameof(WareHousesCheck), WareHousesCheck);
-        RunStep("queue check", () => { if (MainManager.queueTurnsTotal < 1) SpawnEventBtn("QueueEmpty"); });
+        RunStep(nameof(WareHousesCheck), static t => t.WareHousesCheck());
+        RunStep("queue check", static t => { if (MainManager.queueTurnsTotal < 1) t.SpawnEventBtn("QueueEmpty"); });
         month = month % 12 + 1;
-        RunStep("workers check", () =>
+        RunStep("workers check", static t =>
         {
-            if (workerCheck) return;
-            SpawnEventBtn("aLackOfWorkers");
+            if (t.workerCheck) return;
+            t.SpawnEventBtn("aLackOfWorkers");
             Log.d("event Not enaugh worker");
         });
         RunStep(nameof(EventManager.CallOnTradeUpdate), EventManager.CallOnTradeUpdate);
-        RunStep(nameof(ChangeTurnStorageLvls), ChangeTurnStorageLvls);
-        RunStep(nameof(ChangeCityBG), ChangeCityBG);
+        RunStep(nameof(ChangeTurnStorageLvls), static t => t.ChangeTurnStorageLvls());
+        RunStep(nameof(ChangeCityBG), static t => t.ChangeCityBG());
     }
 
     /// <summary>The nation's database writes after the months of a batch; the task completes once they are durable.</summary>
@@ -470,6 +470,21 @@ public partial class Turn : Component
     }
 
     /// <summary>Runs one step; a failure is logged and the month or batch goes on.</summary>
+    /// <summary>A step of the month that needs only this component: a static function of it, made once rather than every month.</summary>
+    private void RunStep(string name, Action<Turn> step) => RunStep(name, this, step);
+
+    private static void RunStep(string name, Turn turn, Action<Turn> step)
+    {
+        try
+        {
+            step(turn);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "@@@ turn step " + name + " failed");
+        }
+    }
+
     private static void RunStep(string name, Action step)
     {
         try

@@ -31,11 +31,13 @@ public sealed class ScoreListing
     public static ScoreListing From(DataSnapshot serverNode)
     {
         ArgumentNullException.ThrowIfNull(serverNode);
+        // The lines are made only when the log takes them (thousands a load).
+        var logged = EngineLog.Taken;
         Log.d("@@@ CheckScoreList 1 " + serverNode.ChildrenCount);
         var listed = new List<Entry>();
         foreach (var player in serverNode.Children)
         {
-            Log.d("@@@ CheckScoreList 2 id " + player.Key + " count  " + player.ChildrenCount);
+            if (logged) Log.d("@@@ CheckScoreList 2 id " + player.Key + " count  " + player.ChildrenCount);
             try
             {
                 if (Read(player) is { } entry) listed.Add(entry);
@@ -58,7 +60,7 @@ public sealed class ScoreListing
             rls = ordered.Select(e => e.Research).ToArray(),
             playersTurns = ordered.Select(e => e.Turns).ToArray(),
         };
-        for (var i = 0; i < listing.Count; i++)
+        for (var i = 0; i < listing.Count && logged; i++)
             Log.d("@@@ CheckScoreList 3 id " + listing.playersID[i] + " names[i] " + listing.names[i] + " online[i] " + listing.online[i]);
         return listing;
     }
@@ -67,21 +69,28 @@ public sealed class ScoreListing
     private static Entry? Read(DataSnapshot player)
     {
         if (player.Child(nameof(Items.FirebaseSettings.JoinNewRound)).Text != "1") return null;
-        var other = nameof(Items.FirebaseSettings._other) + "/";
-        if (Field(player, other + nameof(Items.FirebaseSettings.startSession)) == "0") return null;
+        if (Field(player, StartSession) == "0") return null;
         var score = Number(player, nameof(Items.FirebaseSettings.score));
         if (!(score >= MinScore)) return null;
-        var land = nameof(Items.FirebaseSettings._land) + "/";
         return new Entry(
             player.Key ?? "",
             Field(player, nameof(Items.FirebaseSettings.Name)),
             Field(player, nameof(Items.FirebaseSettings.Nation)),
             score,
-            Number(player, nameof(Items.FirebaseSettings._research) + "/ResTotal"),
+            Number(player, ResTotal),
             Number(player, nameof(Items.FirebaseSettings.turns)),
-            Field(player, other + nameof(Items.FirebaseSettings.online)),
-            Number(player, land + nameof(Items.Land.Plain)) + Number(player, land + nameof(Items.Land.Forest)) + Number(player, land + nameof(Items.Land.Mountain)));
+            Field(player, Online),
+            Number(player, Plain) + Number(player, Forest) + Number(player, Mountain));
     }
+
+    private const string Other = nameof(Items.FirebaseSettings._other) + "/";
+    private const string StartSession = Other + nameof(Items.FirebaseSettings.startSession);
+    private const string Online = Other + nameof(Items.FirebaseSettings.online);
+    private const string ResTotal = nameof(Items.FirebaseSettings._research) + "/ResTotal";
+    private const string Land = nameof(Items.FirebaseSettings._land) + "/";
+    private const string Plain = Land + nameof(Items.Land.Plain);
+    private const string Forest = Land + nameof(Items.Land.Forest);
+    private const string Mountain = Land + nameof(Items.Land.Mountain);
 
     private static string Field(DataSnapshot player, string path) =>
         player.Child(path).Text ?? throw new FormatException("the record has no " + path);
