@@ -81,7 +81,7 @@ public sealed class BattleRecords(DatabaseReference root, string server = FireBa
     /// <summary>Any JSON as the record of a kind ("Army" or "Spy") under a key.</summary>
     public BattleRecords Raw(string kind, string key, string json)
     {
-        var write = root.Child(BattleLogFirebase.BattlesNode).Child(kind).Child(server).Child(key).SetRawJsonValueAsync(json);
+        var write = root.Child(FireBaseManager.BattlesNode).Child(kind).Child(server).Child(key).SetRawJsonValueAsync(json);
         if (!write.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("The battle record " + kind + "/" + key + " could not be stored in time.");
         return this;
     }

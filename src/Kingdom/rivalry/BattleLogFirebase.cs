@@ -17,7 +17,6 @@ namespace Kingdom;
 /// </summary>
 public class BattleLogFirebase : Component
 {
-    public const string BattlesNode = "Battles";
     public const string CloseName = "ButtonCloseBattleLog";
     public const string TextName = "BattleResulText";
     public const string WaitName = "ImageWaitBattleLog";
@@ -125,7 +124,7 @@ public class BattleLogFirebase : Component
         if (!DatabaseKey.IsKey(server))
             return (uid, name, Task.FromException<DataSnapshot>(new DatabaseException("no server joined yet")));
         var root = reference ?? Database.RootReference;
-        return (uid, name, root.Child(BattlesNode).Child(kind).Child(server).OrderByChild(DateKey).GetValueAsync());
+        return (uid, name, root.Child(FireBaseManager.BattlesNode).Child(kind).Child(server).OrderByChild(DateKey).GetValueAsync());
     }
 
     /// <summary>Runs work on the main thread in the next frame unless this reader was closed or removed meanwhile.</summary>

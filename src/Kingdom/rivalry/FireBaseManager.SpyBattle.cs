@@ -18,7 +18,7 @@ public partial class FireBaseManager
     public const string NoSpyMissionPicture = BattlePictures + SpyType + "None";
 
     /// <summary>The node of the spy battle records, from the database root; one child per server.</summary>
-    public const string SpyBattlesNode = "Battles/" + nameof(Items.ArmyType.Spy);
+    public const string SpyBattlesNode = BattlesNode + "/" + nameof(Items.ArmyType.Spy);
 
     /// <summary>Where the spy battle records of a server live, from the database root.</summary>
     public static string SpyBattlesPath(string server) => SpyBattlesNode + "/" + server;
