@@ -58,7 +58,15 @@ internal static class ResultTable
             Info(text, "Raw raylib loop, same frame" + counts + ": p50 / p95", Inv($"{rawP50:0.00} / {rawP95:0.00} ms"));
             Row(text, "Screen / raw loop (p50)", p50 / rawP50, 1.5, "×", "0.00");
             Row(text, "Managed bytes allocated per frame (steady state)", Stats.Median(window.Frames.Select(f => f.BytesPerFrame)), 1024, "B", "0");
-            Row(text, "Resident memory", Stats.Median(window.Frames.Select(f => (double)f.ResidentBytes)) / MB, 200, "MB", "0");
+            var resident = Stats.Median(window.Frames.Select(f => (double)f.ResidentBytes));
+            Row(text, "Resident memory", resident / MB, 200, "MB", "0");
+            if (window.Raw.Count > 0)
+            {
+                // The raw loop reads its own after its last measured frame, window open, as the game does.
+                var rawResident = Stats.Median(window.Raw.Select(f => (double)f.ResidentBytes));
+                Info(text, "  resident memory / the raw loop's", Inv($"{resident / MB:0} / {rawResident / MB:0} MB"));
+                Row(text, "  resident memory / the raw loop's (ratio)", resident / rawResident, 1.3, "×", "0.00");
+            }
             var city = Stats.Median(window.Startups.Select(t => t.City));
             Row(text, "Start-up: process start to the first drawn frame of the city screen", city, 500, "ms", "0");
             Info(text, "  of which the game's designed waits (restore 2 s, session start 2 × 1 s)", Inv($"{WindowBenchmark.DesignedWaitMilliseconds:0} ms"));

@@ -63,7 +63,7 @@ internal static class WindowChild
                 Scene = "raw raylib loop",
                 FrameMilliseconds = result.FrameSeconds.Select(s => s * 1000).ToArray(),
                 BytesPerFrame = frames > 0 ? (double)result.AllocatedBytes / frames : 0,
-                ResidentBytes = Environment.WorkingSet,
+                ResidentBytes = result.ResidentBytes,
                 Rectangles = result.Rectangles,
                 Textures = result.Textures,
                 Labels = result.Labels,

@@ -17,7 +17,7 @@ public static class RawDrawBenchmark
 {
     /// <summary>
     /// Opens a window of the given size, replays the frame with no frame cap for the warm-up frames
-    /// and then for the measured ones, closes the window. Null when the window could not be opened.
+    /// and then for the measured ones, reads the resident memory, closes the window. Null when the window could not be opened.
     /// </summary>
     public static RawDrawResult? Run(IReadOnlyList<DrawCommand> frame, int width, int height, int warmupFrames, int frames)
     {
@@ -68,7 +68,10 @@ public static class RawDrawBenchmark
                 last = now;
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            return new RawDrawResult(times, allocated, rectangles, pictures, labels);
+            // Read after the last measured frame with the window, its textures and its font still
+            // there, at the same point as the game's window runs read theirs.
+            var resident = Environment.WorkingSet;
+            return new RawDrawResult(times, allocated, rectangles, pictures, labels, resident);
         }
         finally
         {

@@ -1,4 +1,7 @@
 namespace Kingdom.Platform.Raylib;
 
-/// <summary>What the raw loop measured: the seconds of every measured frame and what each frame drew.</summary>
-public sealed record RawDrawResult(double[] FrameSeconds, long AllocatedBytes, int Rectangles, int Textures, int Labels);
+/// <summary>
+/// What the raw loop measured: the seconds of every measured frame, what each frame drew and the
+/// process's resident memory after the last measured frame, with the window still open.
+/// </summary>
+public sealed record RawDrawResult(double[] FrameSeconds, long AllocatedBytes, int Rectangles, int Textures, int Labels, long ResidentBytes);

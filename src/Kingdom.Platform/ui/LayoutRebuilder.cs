@@ -13,14 +13,39 @@ public static class LayoutRebuilder
     private static GameHost? attached;
     private static GameHost? lastHost;
     private static int lastFrame = -1;
+    private static readonly List<(RectTransform, LayoutGroup)> CalculateOrder = [];
+    private static readonly List<ArrangeNode> ArrangeOrder = [];
+    private static int depth;
 
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        for (var axis = 0; axis < 2; axis++)
+        // The tree is walked once: its shown objects with a layout group or a size fitter, in the
+        // order the passes visit them (children before their parent for the sizes, parents first
+        // for the positions). Laying out changes sizes and positions only, so the four passes
+        // visit the same objects as four walks of the tree would, in the same order.
+        var (calculate, arrange) = depth == 0 ? (CalculateOrder, ArrangeOrder) : ([], []);
+        depth++;
+        try
         {
-            Calculate(root, axis);
-            Arrange(root, axis);
+            calculate.Clear();
+            arrange.Clear();
+            Collect(root, calculate, arrange);
+            for (var axis = 0; axis < 2; axis++)
+            {
+                foreach (var (rt, group) in calculate)
+                    if (group.Enabled) group.Calculate(rt, axis);
+                foreach (var node in arrange) Arrange(node, axis);
+            }
+        }
+        finally
+        {
+            depth--;
+            if (depth == 0)
+            {
+                CalculateOrder.Clear();
+                ArrangeOrder.Clear();
+            }
         }
     }
 
@@ -50,27 +75,30 @@ public static class LayoutRebuilder
         foreach (var c in Canvases) ForceRebuildLayoutImmediate(c.rectTransform);
     }
 
-    private static void Calculate(Transform t, int axis)
+    /// <summary>Adds the shown objects under <paramref name="t"/> that have a layout group or a size fitter to the two pass orders.</summary>
+    private static void Collect(Transform t, List<(RectTransform, LayoutGroup)> calculate, List<ArrangeNode> arrange)
     {
         if (!t.GameObject.ActiveSelf) return;
+        var rt = t as RectTransform;
+        var group = rt is null ? null : t.GameObject.Find<LayoutGroup>();
+        var fitter = rt is null ? null : t.GameObject.Find<ContentSizeFitter>();
+        if (rt is not null && (group is not null || fitter is not null)) arrange.Add(new ArrangeNode(rt, group, fitter));
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Calculate(children[i], axis);
-        if (t is RectTransform rt && t.GameObject.Find<LayoutGroup>() is { Enabled: true } group) group.Calculate(rt, axis);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], calculate, arrange);
+        if (rt is not null && group is not null) calculate.Add((rt, group));
     }
 
-    private static void Arrange(Transform t, int axis)
+    private static void Arrange(ArrangeNode node, int axis)
     {
-        if (!t.GameObject.ActiveSelf) return;
-        if (t is RectTransform rt)
+        var rt = node.Rect;
+        if (node.Fitter is { Enabled: true } fitter && fitter.Fit(axis) != FitMode.Unconstrained)
         {
-            if (t.GameObject.Find<ContentSizeFitter>() is { Enabled: true } fitter && fitter.Fit(axis) != FitMode.Unconstrained)
-            {
-                var size = fitter.Fit(axis) == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
-                rt.SetSizeWithCurrentAnchors((Axis)axis, size);
-            }
-            if (t.GameObject.Find<LayoutGroup>() is { Enabled: true } group) group.Arrange(rt, axis);
+            var size = fitter.Fit(axis) == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
+            rt.SetSizeWithCurrentAnchors((Axis)axis, size);
         }
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Arrange(children[i], axis);
+        if (node.Group is { Enabled: true } group) group.Arrange(rt, axis);
     }
+
+    /// <summary>An object the positions pass visits: its first layout group and its first size fitter.</summary>
+    private readonly record struct ArrangeNode(RectTransform Rect, LayoutGroup? Group, ContentSizeFitter? Fitter);
 }
