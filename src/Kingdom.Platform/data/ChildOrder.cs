@@ -14,15 +14,43 @@ internal sealed class ChildOrder
 
     public IEnumerable<KeyValuePair<string, DataNode>> Sort(BranchNode node)
     {
-        var entries = node.Children.ToList();
-        var keys = entries.Select(e => DataTree.Get(e.Value, Path)).ToList();
-        var order = Enumerable.Range(0, entries.Count).ToArray();
-        Array.Sort(order, (a, b) =>
+        // The children come in key order, so among entries that tie the first in that order is
+        // the one with the lower key: the place in the children stands for the key.
+        var entries = new KeyValuePair<string, DataNode>[node.Children.Count];
+        var keys = new SortKey[entries.Length];
+        var i = 0;
+        foreach (var entry in node.Children)
         {
-            var byValue = CompareValues(keys[a], keys[b]);
-            return byValue != 0 ? byValue : KeyOrder.Instance.Compare(entries[a].Key, entries[b].Key);
-        });
-        return order.Select(i => entries[i]);
+            entries[i] = entry;
+            keys[i] = new SortKey(DataTree.Get(entry.Value, Path), i);
+            i++;
+        }
+        Array.Sort(keys);
+        var sorted = new KeyValuePair<string, DataNode>[entries.Length];
+        for (i = 0; i < keys.Length; i++) sorted[i] = entries[keys[i].Place];
+        return sorted;
+    }
+
+    /// <summary>An entry's sort value, read once, and its place among the children.</summary>
+    private readonly struct SortKey(DataNode? value, int place) : IComparable<SortKey>
+    {
+        private readonly int rank = Rank(value);
+        private readonly double number = value is LeafNode { Value: double d } ? d : 0;
+        private readonly string? text = value is LeafNode { Value: string t } ? t : null;
+
+        public int Place { get; } = place;
+
+        public int CompareTo(SortKey other)
+        {
+            if (rank != other.rank) return rank.CompareTo(other.rank);
+            var byValue = rank switch
+            {
+                3 => number.CompareTo(other.number),
+                4 => string.CompareOrdinal(text, other.text),
+                _ => 0,
+            };
+            return byValue != 0 ? byValue : Place.CompareTo(other.Place);
+        }
     }
 
     private static int Rank(DataNode? node) => node switch
@@ -33,17 +61,4 @@ internal sealed class ChildOrder
         LeafNode { Value: string } => 4,
         _ => 5,
     };
-
-    private static int CompareValues(DataNode? a, DataNode? b)
-    {
-        var ra = Rank(a);
-        var rb = Rank(b);
-        if (ra != rb) return ra.CompareTo(rb);
-        return (a, b) switch
-        {
-            (LeafNode { Value: double x }, LeafNode { Value: double y }) => x.CompareTo(y),
-            (LeafNode { Value: string x }, LeafNode { Value: string y }) => string.CompareOrdinal(x, y),
-            _ => 0,
-        };
-    }
 }

@@ -38,6 +38,18 @@ public sealed class DataSnapshot
     /// </summary>
     public string? Text => DataTree.Text(node);
 
+    /// <summary>The number, when the value is one (the number <see cref="Text"/> gives in its text form); false for any other value.</summary>
+    public bool TryGetNumber(out double value)
+    {
+        if (node is LeafNode { Value: double d })
+        {
+            value = d;
+            return true;
+        }
+        value = 0;
+        return false;
+    }
+
     public int ChildrenCount => node is BranchNode b ? b.Children.Count : 0;
 
     public bool HasChildren => node is BranchNode;

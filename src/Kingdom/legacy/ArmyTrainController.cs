@@ -87,34 +87,45 @@ public class ArmyTrainController : Component
         return LegacyText.Lines([.. lines]);
     }
 
+    /// <summary>The army panel's texts, each made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
+
     private void WriteTexts()
     {
-        var counts = Six(ResourceManager.Swordsman, ResourceManager.Bowman, ResourceManager.Maceman, ResourceManager.Horseman,
-            ResourceManager.Guardian, ResourceManager.Spy, false);
+        kept.InLanguage(Localization.CurrentLanguage);
+        float sw = ResourceManager.Swordsman, bo = ResourceManager.Bowman, ma = ResourceManager.Maceman, ho = ResourceManager.Horseman,
+            gu = ResourceManager.Guardian, sp = ResourceManager.Spy;
+        var counts = kept.Same(0, [sw, bo, ma, ho, gu, sp]) ? kept[0] : kept.Keep(0, Six(sw, bo, ma, ho, gu, sp, false));
         SetText(CurrentText, counts);
         SetText(CurrentDisbandText, counts);
-        SetText(TrainingText, Six(SwordmanToTrain, BowmanToTrain, MacemanToTrain, HorsemanToTrain, GuardianToTrain, SpyToTrain, true));
-        SetText(sliderText, Six(SwordmanInput, BowmanInput, MacemanInput, HorsemanInput, GuardianInput, SpyInput, true));
-        SetText(disbandText, Six(sDisband, bDisband, mDisband, hDisband, gDisband, spyDisband, true));
-        SetText(TurnsText, TurnsLeft == 0 ? Localization.Get("Task.TrainEmpty") : Localization.Get("Task.TrainTurns", LegacyText.Shortest(TurnsLeft)));
-        SetText(UpKeepText, LegacyText.Lines(
-            LegacyText.N(FoodSword) + "   " + LegacyText.N(GoldSword),
-            LegacyText.N(FoodBow) + "   " + LegacyText.N(GoldBow),
-            LegacyText.N(FoodMace) + "   " + LegacyText.N(GoldMace),
-            LegacyText.N(FoodHorse) + "   " + LegacyText.N(GoldHorse),
-            LegacyText.Shortest(FoodGuardian) + "   " + LegacyText.Shortest(GoldGuardian),
-            LegacyText.N(FoodSpy) + "   " + LegacyText.N(GoldSpy)));
-        SetText(UpKeepTotalText, Localization.Get("Task.UpKeepTotal", LegacyText.N(FoodUpKeep), LegacyText.N(GoldUpKeep)));
+        SetText(TrainingText, kept.Same(1, [SwordmanToTrain, BowmanToTrain, MacemanToTrain, HorsemanToTrain, GuardianToTrain, SpyToTrain]) ? kept[1]
+            : kept.Keep(1, Six(SwordmanToTrain, BowmanToTrain, MacemanToTrain, HorsemanToTrain, GuardianToTrain, SpyToTrain, true)));
+        SetText(sliderText, kept.Same(2, [SwordmanInput, BowmanInput, MacemanInput, HorsemanInput, GuardianInput, SpyInput]) ? kept[2]
+            : kept.Keep(2, Six(SwordmanInput, BowmanInput, MacemanInput, HorsemanInput, GuardianInput, SpyInput, true)));
+        SetText(disbandText, kept.Same(3, [sDisband, bDisband, mDisband, hDisband, gDisband, spyDisband]) ? kept[3]
+            : kept.Keep(3, Six(sDisband, bDisband, mDisband, hDisband, gDisband, spyDisband, true)));
+        SetText(TurnsText, TurnsLeft == 0 ? Localization.Get("Task.TrainEmpty")
+            : kept.Same(4, [TurnsLeft]) ? kept[4] : kept.Keep(4, Localization.Get("Task.TrainTurns", LegacyText.Shortest(TurnsLeft))));
+        SetText(UpKeepText, kept.Same(5, [FoodSword, GoldSword, FoodBow, GoldBow, FoodMace, GoldMace, FoodHorse, GoldHorse,
+                FoodGuardian, GoldGuardian, FoodSpy, GoldSpy]) ? kept[5]
+            : kept.Keep(5, LegacyText.Lines(
+                LegacyText.N(FoodSword) + "   " + LegacyText.N(GoldSword),
+                LegacyText.N(FoodBow) + "   " + LegacyText.N(GoldBow),
+                LegacyText.N(FoodMace) + "   " + LegacyText.N(GoldMace),
+                LegacyText.N(FoodHorse) + "   " + LegacyText.N(GoldHorse),
+                LegacyText.Shortest(FoodGuardian) + "   " + LegacyText.Shortest(GoldGuardian),
+                LegacyText.N(FoodSpy) + "   " + LegacyText.N(GoldSpy))));
+        SetText(UpKeepTotalText, kept.Same(6, [FoodUpKeep, GoldUpKeep]) ? kept[6]
+            : kept.Keep(6, Localization.Get("Task.UpKeepTotal", LegacyText.N(FoodUpKeep), LegacyText.N(GoldUpKeep))));
         if (TotalAS != null)
         {
-            var attack = (ResourceManager.Swordsman * 8 + ResourceManager.Bowman * 4 + ResourceManager.Maceman * 6 + ResourceManager.Horseman * 10)
-                * (1 + Level(ResearchManager.ResAttack) / 100);
-            var defence = (ResourceManager.Swordsman * 5 + ResourceManager.Bowman * 12 + ResourceManager.Maceman * 3 + ResourceManager.Horseman * 10)
-                * (1 + Level(ResearchManager.ResDefence) / 100);
-            TotalAS.text = Localization.Get("Task.TrainHeader", LegacyText.N(ArmySpace - TotalArmy), LegacyText.N(ArmySpace),
-                LegacyText.N(GuardianSpace - ResourceManager.Guardian), LegacyText.N(GuardianSpace),
-                LegacyText.N(SpySpace - ResourceManager.Spy), LegacyText.N(SpySpace), LegacyText.N(TrainSpace),
-                LegacyText.N(attack), LegacyText.N(defence));
+            var attack = (sw * 8 + bo * 4 + ma * 6 + ho * 10) * (1 + Level(ResearchManager.ResAttack) / 100);
+            var defence = (sw * 5 + bo * 12 + ma * 3 + ho * 10) * (1 + Level(ResearchManager.ResDefence) / 100);
+            TotalAS.text = kept.Same(7, [ArmySpace, TotalArmy, GuardianSpace, gu, SpySpace, sp, TrainSpace, attack, defence]) ? kept[7]
+                : kept.Keep(7, Localization.Get("Task.TrainHeader", LegacyText.N(ArmySpace - TotalArmy), LegacyText.N(ArmySpace),
+                    LegacyText.N(GuardianSpace - gu), LegacyText.N(GuardianSpace),
+                    LegacyText.N(SpySpace - sp), LegacyText.N(SpySpace), LegacyText.N(TrainSpace),
+                    LegacyText.N(attack), LegacyText.N(defence)));
         }
     }
 

@@ -42,18 +42,29 @@ public class ExplorerManager : Component
         explorerMax = MathF.Min(citadelMax, foodMax);
     }
 
+    /// <summary>The panel's texts, each made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
+
     protected override void Update()
     {
         Limits();
+        kept.InLanguage(Localization.CurrentLanguage);
         if (Exploring != null)
-            Exploring.text = LegacyText.Lines(LegacyText.N(PlainToExplore), LegacyText.N(ForestToExplore), LegacyText.N(MountainToExplore));
+            Exploring.text = kept.Same(0, [PlainToExplore, ForestToExplore, MountainToExplore]) ? kept[0]
+                : kept.Keep(0, LegacyText.Lines(LegacyText.N(PlainToExplore), LegacyText.N(ForestToExplore), LegacyText.N(MountainToExplore)));
         if (Turns != null)
-            Turns.text = TurnsLeft == 0 ? Localization.Get("Task.ExporerWait") : Localization.Get("Task.TurnReturn", LegacyText.Shortest(TurnsLeft));
+            Turns.text = TurnsLeft == 0 ? Localization.Get("Task.ExporerWait")
+                : kept.Same(1, [TurnsLeft]) ? kept[1] : kept.Keep(1, Localization.Get("Task.TurnReturn", LegacyText.Shortest(TurnsLeft)));
         if (FoodCostText != null)
-            FoodCostText.text = Localization.Get("Task.ExporerMax", LegacyText.N(citadelMax), LegacyText.N(foodCost), LegacyText.N(foodMax));
+            FoodCostText.text = kept.Same(2, [citadelMax, foodCost, foodMax]) ? kept[2]
+                : kept.Keep(2, Localization.Get("Task.ExporerMax", LegacyText.N(citadelMax), LegacyText.N(foodCost), LegacyText.N(foodMax)));
         if (pText != null)
-            pText.text = LegacyText.Lines(LegacyText.N(MathF.Floor(pPercent * explorerMax / 100)),
-                LegacyText.N(MathF.Floor(fPercent * explorerMax / 100)), LegacyText.N(MathF.Floor(mPercent * explorerMax / 100)));
+        {
+            float plain = MathF.Floor(pPercent * explorerMax / 100), forest = MathF.Floor(fPercent * explorerMax / 100),
+                mountain = MathF.Floor(mPercent * explorerMax / 100);
+            pText.text = kept.Same(3, [plain, forest, mountain]) ? kept[3]
+                : kept.Keep(3, LegacyText.Lines(LegacyText.N(plain), LegacyText.N(forest), LegacyText.N(mountain)));
+        }
     }
 
     public void PlainPerCent(float PerCent)

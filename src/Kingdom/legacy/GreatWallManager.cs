@@ -60,14 +60,20 @@ public class GreatWallManager : Component
         wallParts = ResourceManager.TotalLand / LandPerPart;
         var done = wallParts > 0 ? wallPartsCurrent / wallParts : 0;
         ResourceManager.GreatWall = done;
+        kept.InLanguage(Localization.CurrentLanguage);
         if (infoText != null)
-            infoText.text = Localization.Get("Task.WallInfo", LegacyText.Shortest(wallParts), LegacyText.Shortest(wallPartsCurrent),
-                LegacyText.TwoDecimals(wallPartsPerMonth), LegacyText.Whole(done * 100));
+            infoText.text = kept.Same(0, [wallParts, wallPartsCurrent, wallPartsPerMonth, done]) ? kept[0]
+                : kept.Keep(0, Localization.Get("Task.WallInfo", LegacyText.Shortest(wallParts), LegacyText.Shortest(wallPartsCurrent),
+                    LegacyText.TwoDecimals(wallPartsPerMonth), LegacyText.Whole(done * 100)));
         if (resourceText != null)
-            resourceText.text = LegacyText.Whole(wallBuilders) + "\n" + LegacyText.Whole(wallPartsPerMonth * goldCost) + "\n"
-                + LegacyText.Whole(wallPartsPerMonth * woodCost) + "\n" + LegacyText.Whole(wallPartsPerMonth * ironCost) + "\n"
-                + LegacyText.Whole(wallPartsPerMonth * wineCost) + "\n";
+            resourceText.text = kept.Same(1, [wallBuilders, wallPartsPerMonth, goldCost, woodCost, ironCost, wineCost]) ? kept[1]
+                : kept.Keep(1, LegacyText.Whole(wallBuilders) + "\n" + LegacyText.Whole(wallPartsPerMonth * goldCost) + "\n"
+                    + LegacyText.Whole(wallPartsPerMonth * woodCost) + "\n" + LegacyText.Whole(wallPartsPerMonth * ironCost) + "\n"
+                    + LegacyText.Whole(wallPartsPerMonth * wineCost) + "\n");
     }
+
+    /// <summary>The panel's texts, each made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
 
     /// <summary>The month's wall: parts are added only when the gold in store and the month's wood, iron and wine income pay for them.</summary>
     public void BuildGW()

@@ -22,10 +22,14 @@ public class LocalMarketManager : Component
     /// <summary>The quantity of the last deal attempted.</summary>
     public int dealValue;
 
+    /// <summary>The market's capacity line, made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
+
     protected override void Update()
     {
         if (MarketCapacityScore != null)
-            MarketCapacityScore.text = NumFormat.NumberFormat(ResourceManager.DealValue) + "  /  " + NumFormat.NumberFormat(ResourceManager.MarketCapacity);
+            MarketCapacityScore.text = kept.Same(0, [ResourceManager.DealValue, ResourceManager.MarketCapacity]) ? kept[0]
+                : kept.Keep(0, NumFormat.NumberFormat(ResourceManager.DealValue) + "  /  " + NumFormat.NumberFormat(ResourceManager.MarketCapacity));
     }
 
     public void sellIron() => Sell(IronTrade, () => ResourceManager.Iron, v => ResourceManager.Iron = v, 20);

@@ -67,18 +67,28 @@ public class NetAttackManager : Component
 
     private static string N(float x) => NumFormat.NumberFormat(x);
 
+    /// <summary>The menu's texts, each made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
+
     protected override void Update()
     {
         if (sText != null)
-            sText.text = LegacyText.Lines(N(MathF.Floor(sPercent * ResourceManager.Swordsman / 100)), N(MathF.Floor(bPercent * ResourceManager.Bowman / 100)),
-                N(MathF.Floor(mPercent * ResourceManager.Maceman / 100)), N(MathF.Floor(hPercent * ResourceManager.Horseman / 100)),
-                N(MathF.Floor(gPercent * ResourceManager.Guardian / 100)), N(MathF.Floor(wPercent * ResourceManager.Wine / 100)));
+        {
+            float s = MathF.Floor(sPercent * ResourceManager.Swordsman / 100), b = MathF.Floor(bPercent * ResourceManager.Bowman / 100),
+                m = MathF.Floor(mPercent * ResourceManager.Maceman / 100), h = MathF.Floor(hPercent * ResourceManager.Horseman / 100),
+                g = MathF.Floor(gPercent * ResourceManager.Guardian / 100), w = MathF.Floor(wPercent * ResourceManager.Wine / 100);
+            sText.text = kept.Same(0, [s, b, m, h, g, w]) ? kept[0] : kept.Keep(0, LegacyText.Lines(N(s), N(b), N(m), N(h), N(g), N(w)));
+        }
         if (ArmyText != null)
-            ArmyText.text = LegacyText.Lines(N(ResourceManager.Swordsman), N(ResourceManager.Bowman), N(ResourceManager.Maceman),
-                N(ResourceManager.Horseman), N(ResourceManager.Guardian));
+        {
+            float s = ResourceManager.Swordsman, b = ResourceManager.Bowman, m = ResourceManager.Maceman, h = ResourceManager.Horseman,
+                g = ResourceManager.Guardian;
+            ArmyText.text = kept.Same(1, [s, b, m, h, g]) ? kept[1] : kept.Keep(1, LegacyText.Lines(N(s), N(b), N(m), N(h), N(g)));
+        }
         if (ArmyAttackText != null)
-            ArmyAttackText.text = LegacyText.Lines(N(SwordmanInput), N(BowmanInput), N(MacemanInput), N(HorsemanInput), N(GuardianInput), N(WineInput));
-        if (AttackTurns != null) AttackTurns.text = LegacyText.Shortest(AttackTurnsLeft);
+            ArmyAttackText.text = kept.Same(2, [SwordmanInput, BowmanInput, MacemanInput, HorsemanInput, GuardianInput, WineInput]) ? kept[2]
+                : kept.Keep(2, LegacyText.Lines(N(SwordmanInput), N(BowmanInput), N(MacemanInput), N(HorsemanInput), N(GuardianInput), N(WineInput)));
+        if (AttackTurns != null) AttackTurns.text = kept.Same(3, [AttackTurnsLeft]) ? kept[3] : kept.Keep(3, LegacyText.Shortest(AttackTurnsLeft));
     }
 
     private float UnitInputs => SwordmanInput + BowmanInput + MacemanInput + HorsemanInput + GuardianInput;

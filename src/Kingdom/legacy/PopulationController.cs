@@ -44,8 +44,12 @@ public class PopulationController : Component
         else foodConsumption = MathF.Ceiling(p * 0.015f / r);
         ResourceManager.PopulationPerTurn = r == 0 ? MathF.Ceiling(p * 0.1f) : MathF.Ceiling(p * r / 100);
         if (popGrowText != null)
-            popGrowText.text = LegacyText.Lines(LegacyText.N(ResourceManager.PopulationPerTurn), LegacyText.N(foodConsumption));
+            popGrowText.text = kept.Same(0, [ResourceManager.PopulationPerTurn, foodConsumption]) ? kept[0]
+                : kept.Keep(0, LegacyText.Lines(LegacyText.N(ResourceManager.PopulationPerTurn), LegacyText.N(foodConsumption)));
     }
+
+    /// <summary>The growth panel's text, made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
 
     /// <summary>The month's meal: an empty store starves the people, otherwise they grow.</summary>
     public void EatFood()

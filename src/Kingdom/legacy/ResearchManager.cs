@@ -76,15 +76,21 @@ public class ResearchManager : Component
 
     private float Towers => MT != null ? MT.quantity : 0;
 
+    /// <summary>The panel's texts, each made again only when its figures change: the lines' levels by line, then the info line.</summary>
+    private readonly KeptTexts kept = new();
+
     protected override void Update()
     {
-        for (var i = 0; i < ResText.Length && i < Research.Count; i++)
-            if (ResText[i] is { } t) t.text = Research[i].ToString();
+        var lines = Math.Min(ResText.Length, Research.Count);
+        for (var i = 0; i < lines; i++)
+            if (ResText[i] is { } t) t.text = kept.Same(i, [Research[i].Quantity]) ? kept[i] : kept.Keep(i, Research[i].ToString());
         if (ResInfo != null)
         {
+            kept.InLanguage(Localization.CurrentLanguage);
             var towers = Towers;
-            ResInfo.text = Localization.Get("Research.Info", LegacyText.Shortest(towers), LegacyText.Shortest(costRL),
-                towers > 0 ? LegacyText.TwoDecimals(costRL / towers) : "-");
+            ResInfo.text = kept.Same(lines, [towers, costRL]) ? kept[lines]
+                : kept.Keep(lines, Localization.Get("Research.Info", LegacyText.Shortest(towers), LegacyText.Shortest(costRL),
+                    towers > 0 ? LegacyText.TwoDecimals(costRL / towers) : "-"));
         }
     }
 

@@ -224,50 +224,65 @@ public class ResourceManager : Component
         WriteHouses(housesFull);
     }
 
+    /// <summary>The resource panel's texts, each made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
+
     private void Write()
     {
-        Set(PlainScore, LandText(Plain, PlainBusy));
-        Set(ForestScore, LandText(Forest, ForestBusy));
-        Set(MountainScore, LandText(Mountain, MountainBusy));
-        Set(GoldScore, StockText(Gold, GoldPerTurn));
-        Set(IronScore, StockText(Iron, IronPerTurn));
-        Set(WoodScore, StockText(Wood, WoodPerTurn));
-        Set(FoodScore, StockText(Food, FoodPerTurn));
-        Set(WineryScore, StockText(Wine, WinePerTurn));
-        Set(ToolsScore, StockText(Tools, ToolsPerTurn));
-        Set(HorseScore, StockText(Horse, HorsePerTurn));
-        Set(SwordScore, StockText(Sword, SwordPerTurn));
-        Set(BowScore, StockText(Bow, BowPerTurn));
-        Set(MaceScore, StockText(Mace, MacePerTurn));
-        Set(PopulationScore, StockText(Population, PopulationPerTurn));
-        Set(peopleFreeScore, LegacyText.N(peopleFree), peopleFree < 0 ? Red : Black);
-        Set(staffEfficiencyScore, LegacyText.Whole(staffEfficiency) + "%", staffEfficiency < 100 ? Red : Black);
+        Set(PlainScore, Land(0, Plain, PlainBusy));
+        Set(ForestScore, Land(1, Forest, ForestBusy));
+        Set(MountainScore, Land(2, Mountain, MountainBusy));
+        Set(GoldScore, Stock(3, Gold, GoldPerTurn));
+        Set(IronScore, Stock(4, Iron, IronPerTurn));
+        Set(WoodScore, Stock(5, Wood, WoodPerTurn));
+        Set(FoodScore, Stock(6, Food, FoodPerTurn));
+        Set(WineryScore, Stock(7, Wine, WinePerTurn));
+        Set(ToolsScore, Stock(8, Tools, ToolsPerTurn));
+        Set(HorseScore, Stock(9, Horse, HorsePerTurn));
+        Set(SwordScore, Stock(10, Sword, SwordPerTurn));
+        Set(BowScore, Stock(11, Bow, BowPerTurn));
+        Set(MaceScore, Stock(12, Mace, MacePerTurn));
+        Set(PopulationScore, Stock(13, Population, PopulationPerTurn));
+        Set(peopleFreeScore, kept.Same(14, [peopleFree]) ? kept[14] : kept.Keep(14, LegacyText.N(peopleFree)), peopleFree < 0 ? Red : Black);
+        Set(staffEfficiencyScore, Percent(15, staffEfficiency, "%"), staffEfficiency < 100 ? Red : Black);
         if (Builders == 0) Set(buildersEfficiencyScore, NoRatio, Red);
         else if (Tools / Builders > 1) Set(buildersEfficiencyScore, "100%", Black);
-        else Set(buildersEfficiencyScore, LegacyText.Whole(Tools / Builders * 100) + "%", Red);
-        Set(BuildersScore, LegacyText.N(Builders));
+        else Set(buildersEfficiencyScore, Percent(16, Tools / Builders * 100, "%"), Red);
+        Set(BuildersScore, kept.Same(17, [Builders]) ? kept[17] : kept.Keep(17, LegacyText.N(Builders)));
         Set(FortCapacityScore, FortCapacity == 0 ? NoRatio
-            : LegacyText.Whole((FortCapacity - Swordsman - Bowman - Maceman - Horseman) / FortCapacity * 100) + "%");
+            : Percent(18, (FortCapacity - Swordsman - Bowman - Maceman - Horseman) / FortCapacity * 100, "%"));
     }
 
     private void WriteHouses(bool housesFull)
     {
         if (housesFull) Set(HouseCapacityScore, Localization.Get("Resourse.Full"), Red);
-        else Set(HouseCapacityScore, LegacyText.Whole(Population / HouseCapacity * 100) + " %", Black);
+        else Set(HouseCapacityScore, Percent(19, Population / HouseCapacity * 100, " %"), Black);
 
         if (WareHouseCapacity - Goods < 0) Set(WareHouseCapacityScore, Localization.Get("Resourse.Full"), Red);
         else if (WareHouseCapacity == 0) Set(WareHouseCapacityScore, NoRatio, Black);
-        else Set(WareHouseCapacityScore, LegacyText.Whole(Goods / WareHouseCapacity * 100) + " %", Black);
+        else Set(WareHouseCapacityScore, Percent(20, Goods / WareHouseCapacity * 100, " %"), Black);
 
-        Set(GreatWallScore, LegacyText.Whole(GreatWall * 100) + " %");
-        Set(buildersGWScore, LegacyText.Whole(BuildersGW));
+        Set(GreatWallScore, Percent(21, GreatWall * 100, " %"));
+        Set(buildersGWScore, kept.Same(22, [BuildersGW]) ? kept[22] : kept.Keep(22, LegacyText.Whole(BuildersGW)));
         if (CurrentMonth != null && Month is >= 1 and <= 12)
         {
             var language = Localization.CurrentLanguage;
-            if (language == Localization.Russian) CurrentMonth.text = months[Month - 1] + " " + LegacyText.Int(Years);
-            else if (language == Localization.English) CurrentMonth.text = monthsEng[Month - 1] + " " + LegacyText.Int(Years);
+            kept.InLanguage(language);
+            var names = language == Localization.Russian ? months : language == Localization.English ? monthsEng : null;
+            if (names != null)
+                CurrentMonth.text = kept.Same(23, [Month, Years]) ? kept[23] : kept.Keep(23, names[Month - 1] + " " + LegacyText.Int(Years));
         }
     }
+
+    /// <summary>A whole percentage with its sign ("%" or " %"); each place has one sign.</summary>
+    private string Percent(int place, float value, string sign) =>
+        kept.Same(place, [value]) ? kept[place] : kept.Keep(place, LegacyText.Whole(value) + sign);
+
+    private string Land(int place, float free, float busy) =>
+        kept.Same(place, [free, busy]) ? kept[place] : kept.Keep(place, LandText(free, busy));
+
+    private string Stock(int place, float stock, float rate) =>
+        kept.Same(place, [stock, rate]) ? kept[place] : kept.Keep(place, StockText(stock, rate));
 
     private static string LandText(float free, float busy) => LegacyText.N(free) + "  /  " + LegacyText.N(free + busy);
 

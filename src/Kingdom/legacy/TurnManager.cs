@@ -119,13 +119,23 @@ public class TurnManager : Component
     private void WriteTurnLine()
     {
         if (turnsInfo == null) return;
+        kept.InLanguage(Localization.CurrentLanguage);
+        var left = (int)(60 - s_refreshTime);
+        if (kept.Same(0, [turnsValue, turnsLimit, left, turnsUnderProtection]))
+        {
+            turnsInfo.text = kept[0];
+            return;
+        }
         var value = LegacyText.Shortest(turnsValue);
         var limit = LegacyText.Shortest(turnsLimit);
-        var seconds = LegacyText.Int((int)(60 - s_refreshTime));
-        turnsInfo.text = turnsUnderProtection <= 0
+        var seconds = LegacyText.Int(left);
+        turnsInfo.text = kept.Keep(0, turnsUnderProtection <= 0
             ? Localization.Get("Turn.NoProt", value, limit, seconds)
-            : Localization.Get("Turn.Prot", value, limit, seconds, LegacyText.Int(turnsUnderProtection));
+            : Localization.Get("Turn.Prot", value, limit, seconds, LegacyText.Int(turnsUnderProtection)));
     }
+
+    /// <summary>The turn line, made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
 
     private void StoreClock()
     {

@@ -87,22 +87,30 @@ public class WeaponProduction : Component
     private float IronInput(float e) => MathF.Floor(SwordToProduce * e * SwordIron + e * MaceToProduce * MaceIron);
     private float WoodInput(float e) => MathF.Floor(BowToProduce * e * BowWood + e * MaceToProduce * MaceWood);
 
+    /// <summary>The panel's texts, each made again only when its figures change.</summary>
+    private readonly KeptTexts kept = new();
+    private readonly NumberTextCache numbers = new();
+
     protected override void Update()
     {
         var e = E;
         var iron = IronInput(e);
         var wood = WoodInput(e);
         var smiths = Smiths;
-        SetText(SwordsText, LegacyText.N(SwordToProduce));
-        SetText(BowsText, LegacyText.N(BowToProduce));
-        SetText(MacesText, LegacyText.N(MaceToProduce));
-        SetText(productionText, LegacyText.Lines(LegacyText.N(SwordToProduce), LegacyText.N(BowToProduce), LegacyText.N(MaceToProduce)));
-        SetText(IronText, LegacyText.N(iron));
-        SetText(WoodText, LegacyText.N(wood));
-        SetText(sliderText, LegacyText.Lines(LegacyText.N(MathF.Floor(sPercent * smiths / 100)),
-            LegacyText.N(MathF.Floor(bPercent * smiths / 100)), LegacyText.N(MathF.Floor(mPercent * smiths / 100))));
-        SetText(TotalWS, Localization.Get("Task.Weaponsmith", LegacyText.N(smiths)));
-        SetText(TotalConsumption, Localization.Get("Task.Consumption", LegacyText.N(iron), LegacyText.N(wood)));
+        kept.InLanguage(Localization.CurrentLanguage);
+        SetText(SwordsText, numbers.Text(0, SwordToProduce));
+        SetText(BowsText, numbers.Text(1, BowToProduce));
+        SetText(MacesText, numbers.Text(2, MaceToProduce));
+        SetText(productionText, kept.Same(0, [SwordToProduce, BowToProduce, MaceToProduce]) ? kept[0]
+            : kept.Keep(0, LegacyText.Lines(LegacyText.N(SwordToProduce), LegacyText.N(BowToProduce), LegacyText.N(MaceToProduce))));
+        SetText(IronText, numbers.Text(3, iron));
+        SetText(WoodText, numbers.Text(4, wood));
+        float swords = MathF.Floor(sPercent * smiths / 100), bows = MathF.Floor(bPercent * smiths / 100), maces = MathF.Floor(mPercent * smiths / 100);
+        SetText(sliderText, kept.Same(1, [swords, bows, maces]) ? kept[1]
+            : kept.Keep(1, LegacyText.Lines(LegacyText.N(swords), LegacyText.N(bows), LegacyText.N(maces))));
+        SetText(TotalWS, kept.Same(2, [smiths]) ? kept[2] : kept.Keep(2, Localization.Get("Task.Weaponsmith", LegacyText.N(smiths))));
+        SetText(TotalConsumption, kept.Same(3, [iron, wood]) ? kept[3]
+            : kept.Keep(3, Localization.Get("Task.Consumption", LegacyText.N(iron), LegacyText.N(wood))));
 
         var raise = Raise;
         ResourceManager.SwordPerTurn = MathF.Floor(SwordToProduce * e * raise);

@@ -85,6 +85,22 @@ public abstract class DatabaseWriteTests : IDisposable
         Assert.True(db.RootReference.Child("v").SetRawJsonValueAsync("{not json").Settle(db).IsFaulted);
     }
 
+    [Theory]
+    [InlineData("14300", true, 14300d, "14300")]
+    [InlineData("-2.5", true, -2.5d, "-2.5")]
+    [InlineData("1e30", true, 1e30d, "1000000000000000019884624838656")]
+    [InlineData("\"14300\"", false, 0d, "14300")]
+    [InlineData("true", false, 0d, "True")]
+    [InlineData("{\"a\":1}", false, 0d, "{\"a\":1}")]
+    public void A_number_is_read_as_the_number_its_text_gives_and_no_other_value_is(string json, bool number, double value, string text)
+    {
+        db.RootReference.Child("n").SetRawJsonValueAsync(json).Settle(db);
+        var read = db.Read("n");
+
+        Assert.Equal((number, value, text), (read.TryGetNumber(out var got), got, read.Text));
+        Assert.False(db.Read("missing").TryGetNumber(out _));
+    }
+
     [Fact]
     public void Raw_json_replaces_the_node_and_a_leaf_below_a_leaf_turns_it_into_an_object()
     {

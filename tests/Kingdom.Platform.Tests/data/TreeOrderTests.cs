@@ -57,6 +57,18 @@ public abstract class TreeOrderTests : IDisposable
     }
 
     [Fact]
+    public void OrderByChild_breaks_ties_in_key_order_whole_number_keys_first_by_their_value()
+    {
+        db.RootReference.Child("T").SetRawJsonValueAsync("""
+            { "b": { "s": 5 }, "10": { "s": 5 }, "a": { "s": 5 }, "2": { "s": 5 }, "-1": { "s": 5 }, "07": { "s": 5 }, "z": { "s": 1 } }
+            """).Settle(db);
+
+        var snapshot = db.RootReference.Child("T").OrderByChild("s").GetValueAsync().Wait(db);
+
+        Assert.Equal(["z", "-1", "2", "10", "07", "a", "b"], snapshot.Children.Select(c => c.Key));
+    }
+
+    [Fact]
     public void OrderByChild_orders_numbers_by_value_not_by_text()
     {
         var offers = new Dictionary<string, object?>

@@ -50,4 +50,31 @@ public sealed class ScoreListingTests
         Assert.True(log.Contains("Score exception uid e"));
         Assert.True(log.Contains("Score exception uid f"));
     }
+
+    [Fact]
+    public void Fractional_and_large_numbers_read_as_their_texts_and_ties_keep_the_querys_order_with_the_same_log_lines()
+    {
+        using var log = new LogCapture();
+        static string R(string score, string land = "10.25", string research = "7.3") => Record(score: score)
+            .Replace("\"Plain\":10,", "\"Plain\":" + land + ",", StringComparison.Ordinal)
+            .Replace("\"ResTotal\":7", "\"ResTotal\":" + research, StringComparison.Ordinal);
+
+        var list = List(("p3", R("60000.5")), ("p1", R("60000.5", land: "0.1")), ("10", R("60000.5", research: "1e30")),
+            ("p2", R("50000.1")), ("p4", R("16777217")), ("p5", R("16777216")), ("p6", R("49999.99")));
+
+        // 16777217 reads as the float 16777216: a tie with p5, kept in the query's order.
+        Assert.Equal(["p2", "10", "p1", "p3", "p5", "p4"], list.playersID);
+        Assert.Equal([50000.1f, 60000.5f, 60000.5f, 60000.5f, 16777216f, 16777216f], list.scores);
+        Assert.Equal([10.25f + 20f + 30f, 10.25f + 20f + 30f, 0.1f + 20f + 30f, 10.25f + 20f + 30f, 10.25f + 20f + 30f, 10.25f + 20f + 30f], list.lands);
+        Assert.Equal([7.3f, 1e30f, 7.3f, 7.3f, 7.3f, 7.3f], list.rls);
+        var lines = log.Lines.Where(l => l.Contains("@@@ CheckScoreList", StringComparison.Ordinal)).ToList();
+        string[] expected =
+        [
+            "@@@ CheckScoreList 1 7",
+            .. new[] { "p6", "p2", "10", "p1", "p3", "p5", "p4" }.Select(id => "@@@ CheckScoreList 2 id " + id + " count  8"),
+            .. list.playersID.Select(id => "@@@ CheckScoreList 3 id " + id + " names[i] A online[i] 0"),
+        ];
+        Assert.Equal(expected.Length, lines.Count);
+        for (var i = 0; i < expected.Length; i++) Assert.EndsWith(expected[i], lines[i], StringComparison.Ordinal);
+    }
 }
